@@ -1,0 +1,123 @@
+using Kestra.Engine.Mathematics;
+using Kestra.Engine.Physics;
+using Kestra.Engine.Threading;
+
+namespace Kestra.Engine;
+
+/// <summary>
+/// The running engine: clock, random source, scenes, scheduler and the frame step. One runs at a time; creating a
+/// new one returns all class-level state to its initial values.
+/// </summary>
+public sealed partial class EngineRuntime
+{
+    private static EngineRuntime? s_current;
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _pendingFirstActive = [];
+    private Component[] _frameBuffer = new Component[256];
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        StaticState.ResetAll();
+        s_current = this;
+        Random = new RandomSource(Options.Seed);
+        Scheduler = new TaskScheduler(Clock);
+        Scenes = new SceneManager();
+        if (Options.Scenes is not null)
+        {
+            Scenes.Source = Options.Scenes;
+        }
+        Physics = new PhysicsWorld();
+    }
+
+    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+
+    public EngineOptions Options { get; }
+
+    public EngineClock Clock { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Components created so far that are not destroyed.</summary>
+    public int ComponentCount => _components.Count;
+
+    internal TaskScheduler Scheduler { get; }
+
+    /// <summary>One frame: input, main-thread queue, first-active steps, frame steps, due tasks, contacts, after-frame.</summary>
+    public void Step(float dt)
+    {
+        Clock.Advance(dt);
+        Scenes.ProcessPending();
+        ProcessInput();
+        MainThread.Drain();
+        RunFirstActiveSteps();
+        var count = SnapshotComponents();
+        for (var i = 0; i < count; i++)
+        {
+            _frameBuffer[i].RunFrame();
+        }
+        Scheduler.RunDue();
+        Physics.Step();
+        for (var i = 0; i < count; i++)
+        {
+            _frameBuffer[i].RunAfterFrame();
+        }
+        Array.Clear(_frameBuffer, 0, count);
+    }
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    public void SendApplicationPause(bool paused) => Broadcast(static (c, v) => c.OnApplicationPause(v), paused);
+
+    public void SendApplicationFocus(bool focused) => Broadcast(static (c, v) => c.OnApplicationFocus(v), focused);
+
+    public void SendApplicationQuit() => Broadcast(static (c, _) => c.OnApplicationQuit(), false);
+
+    internal void Register(Component component) => _components.Add(component);
+
+    internal void QueueFirstActive(Component component) => _pendingFirstActive.Add(component);
+
+    /// <summary>Pointer and key events reach the UI here, before anything else of the frame.</summary>
+    partial void ProcessInput();
+
+    private void RunFirstActiveSteps()
+    {
+        // A first-active step may activate further components; they start in this same pass.
+        for (var i = 0; i < _pendingFirstActive.Count; i++)
+        {
+            _pendingFirstActive[i].RunFirstActive();
+        }
+        _pendingFirstActive.Clear();
+    }
+
+    private int SnapshotComponents()
+    {
+        _components.RemoveAll(static c => c.IsDestroyed);
+        var count = _components.Count;
+        if (_frameBuffer.Length < count)
+        {
+            _frameBuffer = new Component[count * 2];
+        }
+        _components.CopyTo(_frameBuffer);
+        return count;
+    }
+
+    private void Broadcast(Action<Component, bool> step, bool value)
+    {
+        var count = SnapshotComponents();
+        for (var i = 0; i < count; i++)
+        {
+            var c = _frameBuffer[i];
+            if (c.IsActiveAndEnabled)
+            {
+                step(c, value);
+            }
+        }
+        Array.Clear(_frameBuffer, 0, count);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Kestra.Engine.Mathematics;
+
+/// <summary>
+/// The one seedable random source. Float draws from [a, b] may hit both ends; integer draws from 0 … n − 1;
+/// a probability p succeeds when a draw from [0, 1] is below p.
+/// </summary>
+public sealed class RandomSource(int seed)
+{
+    private const int FloatSteps = 1 << 24;
+    private readonly Random _random = new(seed);
+
+    public int Seed { get; } = seed;
+
+    /// <summary>A float from [0, 1], both ends included.</summary>
+    public float Value => _random.Next(FloatSteps + 1) / (float)FloatSteps;
+
+    public float Range(float min, float max) => min + ((max - min) * Value);
+
+    /// <summary>An integer from 0 to <paramref name="count"/> − 1.</summary>
+    public int Index(int count) => _random.Next(count);
+
+    public bool Chance(float probability) => Value < probability;
+}
