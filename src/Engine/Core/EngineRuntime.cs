@@ -44,6 +44,9 @@ public sealed partial class EngineRuntime
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Sprites, sounds, curves and materials by name, for scene files.</summary>
+    public AssetLibrary Assets { get; } = new();
+
     /// <summary>Components created so far that are not destroyed.</summary>
     public int ComponentCount => _components.Count;
 
