@@ -1,0 +1,6 @@
+namespace Mirel.Utils;
+
+public enum Easing
+{
+    Linear = 0,
+}
