@@ -1,3 +1,5 @@
+using Kestra.Engine.Platform;
+
 namespace Kestra.Engine;
 
 /// <summary>What the host gives the engine when it starts.</summary>
@@ -7,4 +9,16 @@ public sealed record EngineOptions
     public int Seed { get; init; } = 1;
 
     public ISceneSource? Scenes { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+
+    /// <summary>The host's data folder (--data-dir); when null: KESTRA_DATA_DIR, else $XDG_DATA_HOME/kestra, else ~/.local/share/kestra.</summary>
+    public string? DataFolder { get; init; }
+
+    public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public IUrlOpener UrlOpener { get; init; } = new XdgUrlOpener();
+
+    /// <summary>Real UTC time; the desktop host gives the system clock, tests a fake one.</summary>
+    public IWallClock? WallClock { get; init; }
 }

@@ -1,0 +1,18 @@
+namespace Kestra.Engine;
+
+/// <summary>The running application's preference store: text values by key, committed to disk by <see cref="Save"/>.</summary>
+public static class Preferences
+{
+    public static string GetString(string key, string fallback = "") => EngineRuntime.Current.Preferences.GetString(key, fallback);
+
+    public static bool HasKey(string key) => EngineRuntime.Current.Preferences.HasKey(key);
+
+    public static void SetString(string key, string value) => EngineRuntime.Current.Preferences.SetString(key, value);
+
+    public static void DeleteKey(string key) => EngineRuntime.Current.Preferences.DeleteKey(key);
+
+    public static void DeleteAll() => EngineRuntime.Current.Preferences.DeleteAll();
+
+    /// <summary>Commits the store to disk at once; false when that failed (already logged; the file is unchanged).</summary>
+    public static bool Save() => EngineRuntime.Current.Preferences.Save();
+}

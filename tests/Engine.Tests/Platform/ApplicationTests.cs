@@ -1,0 +1,115 @@
+using Kestra.Engine.Platform;
+using Kestra.Engine.Tests.Storage;
+
+namespace Kestra.Engine.Tests.Platform;
+
+public sealed class ApplicationTests : IDisposable
+{
+    private readonly TestFolder _folder = new();
+    private readonly LogCapture _log = new();
+    private readonly RecordingUrlOpener _opener = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Identity_folders_frame_rate_and_quit_come_from_the_running_engine()
+    {
+        var dataFolder = Path.Combine(_folder.Path, "not", "yet");
+        _ = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android, DataFolder = dataFolder, AssetsFolder = "/assets/here" });
+
+        Assert.Equal("com.mirel.kestra", Application.Identifier);
+        Assert.Equal(RuntimePlatform.Android, Application.Platform);
+        Assert.Equal("/assets/here", Application.AssetsFolder);
+        Assert.False(Directory.Exists(dataFolder));
+        Assert.Equal(dataFolder, Application.DataFolder);
+        Assert.True(Directory.Exists(dataFolder));
+        Assert.Equal(-1, Application.TargetFrameRate);
+        Application.TargetFrameRate = 60;
+        Assert.Equal(60, EngineRuntime.Current.TargetFrameRate);
+        Application.Quit();
+        Assert.True(EngineRuntime.Current.QuitRequested);
+
+        var next = new EngineRuntime();
+        Assert.Equal(RuntimePlatform.Desktop, Application.Platform);
+        Assert.False(next.QuitRequested);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "assets"), Application.AssetsFolder);
+    }
+
+    [Fact]
+    public void Preferences_live_in_the_data_folder()
+    {
+        _ = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
+        Preferences.SetString("k", "v");
+        Assert.True(Preferences.HasKey("k"));
+        Assert.True(Preferences.Save());
+
+        _ = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
+        Assert.Equal("v", Preferences.GetString("k"));
+        Preferences.DeleteKey("k");
+        Assert.False(Preferences.HasKey("k"));
+        Assert.Equal(Path.Combine(_folder.Path, "preferences.json"), EngineRuntime.Current.Preferences.FilePath);
+    }
+
+    [Theory]
+    [InlineData("https://mirel.example/privacy", "https://mirel.example/privacy")]
+    [InlineData("http://mirel.example/a b?q=1&r=2", "http://mirel.example/a%20b?q=1&r=2")]
+    [InlineData("HTTPS://Mirel.Example/x", "https://mirel.example/x")]
+    public void Web_addresses_reach_the_opener(string url, string opened)
+    {
+        _ = new EngineRuntime(new EngineOptions { UrlOpener = _opener });
+
+        Application.OpenUrl(url);
+
+        Assert.Equal([opened], _opener.Opened);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://mirel.example/")]
+    [InlineData("mailto:someone@mirel.example")]
+    [InlineData("--help")]
+    [InlineData("/privacy")]
+    [InlineData("mirel.example/privacy")]
+    [InlineData("")]
+    public void Other_addresses_are_refused_with_a_warning(string url)
+    {
+        _ = new EngineRuntime(new EngineOptions { UrlOpener = _opener });
+
+        Application.OpenUrl(url);
+
+        Assert.Empty(_opener.Opened);
+        Assert.Contains("only http and https", Assert.Single(_log.Warnings));
+    }
+
+    [Fact]
+    public void The_desktop_opener_passes_the_address_as_one_argument_without_a_shell()
+    {
+        var start = XdgUrlOpener.CreateStartInfo(new Uri("https://mirel.example/a;b$(c)"));
+
+        Assert.Equal("xdg-open", start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(["https://mirel.example/a;b$(c)"], start.ArgumentList);
+    }
+
+    [Fact]
+    public void Wall_time_comes_from_the_host_clock_and_its_absence_is_named()
+    {
+        var moment = new DateTime(2030, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        _ = new EngineRuntime(new EngineOptions { WallClock = new FixedClock(moment) });
+        Assert.Equal(moment, WallTime.UtcNow);
+
+        _ = new EngineRuntime();
+        Assert.Contains("WallClock", Assert.Throws<InvalidOperationException>(() => WallTime.UtcNow).Message);
+    }
+
+    private sealed class FixedClock(DateTime utcNow) : IWallClock
+    {
+        public DateTime UtcNow => utcNow;
+    }
+}

@@ -1,0 +1,10 @@
+using Kestra.Engine.Platform;
+
+namespace Kestra.Engine.Tests.Platform;
+
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public void Open(Uri address) => Opened.Add(address.AbsoluteUri);
+}
