@@ -1,0 +1,132 @@
+using Kestra.Engine;
+using Kestra.Engine.Mathematics;
+using Mirel.Utils;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>
+/// One square tile of the path. The generators place it and call <see cref="Activate"/> and
+/// <see cref="Deactivate"/>; the tile only runs its appear and disappear sequences, each after a short random delay
+/// so that neighbouring tiles do not move in lockstep.
+/// </summary>
+public sealed class PathElement : Component
+{
+    private const float MaxActivationDelay = 0.15f;
+    private const float MaxDeactivationDelay = 0.25f;
+    private const float MaxSink = 0.1f;
+
+    private Action? _onFinishedAction;
+    [SceneField] private SceneObject? _gemObject;
+    [SceneField] private SceneObject? _obstacleObject;
+    [SceneField] private List<SceneObject> _obstacles = [];
+    [SceneField] private TweenerAnimator? _animator;
+    private bool _hasGem;
+    private bool _hasObstacle;
+
+    /// <summary>Part of the current path; changes at once, before the delayed visual change.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>Whether this placement carried a gem; stays true after the gem is collected.</summary>
+    public bool HasGem => _hasGem;
+
+    /// <summary>Makes the tile part of the path; the caller has already placed it.</summary>
+    public void Activate(bool hasGem, bool hasObstacle)
+    {
+        IsActive = true;
+        _hasGem = hasGem;
+        _hasObstacle = hasObstacle;
+        CancelDelayedCalls();
+        CallDelayed(ActivateDelayed, GameRandom.Range(0f, MaxActivationDelay));
+    }
+
+    /// <summary>
+    /// Takes the tile out of the path, with its disappear sequence or at once, then calls
+    /// <paramref name="onFinishedAction"/>. A tile already out of the path is left alone.
+    /// </summary>
+    public void Deactivate(bool animate, Action? onFinishedAction)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+        _onFinishedAction = onFinishedAction;
+        IsActive = false;
+        // A pending appearance is abandoned either way: a tile out of the path must not come back into view.
+        CancelDelayedCalls();
+        if (animate)
+        {
+            CallDelayed(DeactivateDelayed, GameRandom.Range(0f, MaxDeactivationDelay));
+            return;
+        }
+        SceneObject.SetActive(false);
+        _onFinishedAction?.Invoke();
+    }
+
+    /// <summary>Plays the gem-collected sequence, then hides the gem.</summary>
+    public void HideGem()
+    {
+        if (!_hasGem)
+        {
+            return;
+        }
+        _animator?.Play(TweenerTags.CUSTOM_1, () => _gemObject?.SetActive(false));
+    }
+
+    protected override void OnCreate() => IsActive = true;
+
+    // A hidden tile sinks a little as it comes into view, so the path's surface is not perfectly flat.
+    protected override void OnEnable()
+    {
+        var position = Transform.LocalPosition;
+        position.Y += GameRandom.Range(-MaxSink, 0f);
+        Transform.LocalPosition = position;
+    }
+
+    private void ActivateDelayed()
+    {
+        SceneObject.SetActive(true);
+        _animator?.Stop();
+        _animator?.Play(TweenerTags.CUSTOM_ENTER, null);
+        _gemObject?.SetActive(_hasGem);
+        _obstacleObject?.SetActive(_hasObstacle);
+        if (_hasObstacle)
+        {
+            ShowObstacleVariant(ChooseObstacleVariant());
+        }
+        // Restores a gem collected during an earlier placement.
+        _animator?.Reset(TweenerTags.CUSTOM_1);
+        _animator?.Reset(TweenerTags.CUSTOM_2);
+    }
+
+    private void DeactivateDelayed()
+    {
+        if (_animator is null)
+        {
+            FinishDeactivation();
+            return;
+        }
+        _animator.Play(TweenerTags.CUSTOM_EXIT, FinishDeactivation);
+    }
+
+    private void FinishDeactivation()
+    {
+        _animator?.Reset(TweenerTags.CUSTOM_EXIT);
+        SceneObject.SetActive(false);
+        _onFinishedAction?.Invoke();
+    }
+
+    /// <summary>Variant 0 half of the time, 1 and 2 a quarter each.</summary>
+    private static int ChooseObstacleVariant()
+    {
+        var r = GameRandom.Value;
+        return r < 0.5f ? 0 : r < 0.75f ? 1 : 2;
+    }
+
+    private void ShowObstacleVariant(int variant)
+    {
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            _obstacles[i].SetActive(i == variant);
+        }
+    }
+}
