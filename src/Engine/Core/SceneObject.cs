@@ -207,6 +207,11 @@ public sealed class SceneObject
             {
                 c.RunEnableIfEnabled();
             }
+            // A step may hide its own object (a panel does in its creation step): the rest waits for the next activation.
+            if (!ActiveInHierarchy)
+            {
+                return;
+            }
         }
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
