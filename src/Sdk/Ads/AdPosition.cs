@@ -1,0 +1,7 @@
+namespace Kestra.Sdk.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

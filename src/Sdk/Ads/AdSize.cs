@@ -1,0 +1,13 @@
+namespace Kestra.Sdk.Ads;
+
+/// <summary>A banner size; the smart banner spans the screen width at a height the SDK picks.</summary>
+public sealed class AdSize
+{
+    private AdSize(string name) => Name = name;
+
+    public static AdSize SmartBanner { get; } = new("SmartBanner");
+
+    public string Name { get; }
+
+    public override string ToString() => Name;
+}

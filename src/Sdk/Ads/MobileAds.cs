@@ -1,0 +1,6 @@
+namespace Kestra.Sdk.Ads;
+
+public static class MobileAds
+{
+    public static void Initialize(string appId) => AdNetworkSimulation.Current.RecordInitialize(appId);
+}

@@ -1,0 +1,7 @@
+namespace Kestra.Sdk.PlayGames;
+
+public enum LeaderboardStart
+{
+    TopScores,
+    PlayerCentered,
+}

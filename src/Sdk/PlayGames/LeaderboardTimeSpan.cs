@@ -1,0 +1,8 @@
+namespace Kestra.Sdk.PlayGames;
+
+public enum LeaderboardTimeSpan
+{
+    Daily,
+    Weekly,
+    AllTime,
+}

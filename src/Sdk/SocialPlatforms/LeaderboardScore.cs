@@ -1,0 +1,3 @@
+namespace Kestra.Sdk.SocialPlatforms;
+
+internal sealed record LeaderboardScore(string LeaderboardId, string UserId, long Value, string FormattedValue) : IScore;
