@@ -2,6 +2,9 @@ using Kestra.Engine;
 
 namespace Mirel.ThirdParties.Ads;
 
+// The readiness queries keep the lower-case names the adapter has always published.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Static facade over the running platform's ads implementation. The first <see cref="Init"/> creates it and picks
 /// the implementation; until then, and where the platform has none, every operation does nothing.

@@ -1,5 +1,8 @@
 namespace Mirel.ThirdParties.Ads;
 
+// The adapter\'s interfaces keep their published names, without the I prefix.
+#pragma warning disable CA1715
+
 /// <summary>Receives every ad report, on whichever thread the SDK raises it.</summary>
 public interface AdsDelegate
 {

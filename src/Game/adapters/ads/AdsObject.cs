@@ -1,5 +1,8 @@
 namespace Mirel.ThirdParties.Ads;
 
+// The adapter\'s interfaces keep their published names, without the I prefix.
+#pragma warning disable CA1715
+
 /// <summary>One platform's ads implementation behind the <see cref="Ads"/> facade.</summary>
 public interface AdsObject
 {

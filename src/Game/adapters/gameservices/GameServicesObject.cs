@@ -1,5 +1,8 @@
 namespace Mirel.ThirdParties.GameServices;
 
+// The adapter\'s interfaces keep their published names, without the I prefix.
+#pragma warning disable CA1715
+
 /// <summary>One platform's game services behind the <see cref="GameServices"/> facade.</summary>
 public interface GameServicesObject
 {

@@ -1,0 +1,15 @@
+using Kestra.Engine;
+using Kestra.Engine.Platform;
+
+namespace Mirel.ThirdParties.GameServices;
+
+/// <summary>Picks the game-services implementation of the running platform.</summary>
+public static class GameServicesFactory
+{
+    public static GameServicesObject InitGameServicesObject() => Application.Platform switch
+    {
+        RuntimePlatform.IPhonePlayer => new GameServicesObjectIOS(),
+        RuntimePlatform.Android => new GameServicesObjectAndroid(),
+        _ => new GameServicesObjectEditor(),
+    };
+}

@@ -1,0 +1,107 @@
+using Kestra.Engine;
+using Kestra.Engine.Platform;
+using Mirel.ThirdParties.Ads;
+
+namespace Kestra.Game.Tests.adapters;
+
+public class AdsObjectDesktopTests
+{
+    private const float Dt = 1 / 60f;
+    private readonly RecordingAdsDelegate _reports = new();
+    private readonly EngineRuntime _runtime = new(new EngineOptions { Platform = RuntimePlatform.Desktop });
+    private readonly AdsObjectDesktop _house;
+
+    public AdsObjectDesktopTests()
+    {
+        Ads.Init("app", _reports);
+        _house = _runtime.Scenes.FindComponent<HouseAdsDriver>()!.Ads!;
+    }
+
+    private void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += Dt)
+        {
+            _runtime.Step(Dt);
+        }
+        Assert.True(_house.WaitForReports());
+    }
+
+    private void LoadRewarded()
+    {
+        Ads.FetchRewardedVideoAd("r");
+        Run(AdsObjectDesktop.LoadSeconds + 2 * Dt);
+        _reports.Clear();
+    }
+
+    [Fact]
+    public void Loads_succeed_after_a_short_delay_and_are_reported_from_a_worker_thread()
+    {
+        Ads.FetchInterstitialAd("i");
+        Ads.FetchRewardedVideoAd("r");
+        Ads.FetchBannerAd("b");
+        Run(AdsObjectDesktop.LoadSeconds / 2);
+        Assert.Empty(_reports.Reports);
+        Assert.False(Ads.isRewardedVideoReady());
+
+        Run(AdsObjectDesktop.LoadSeconds);
+        Assert.Equal(["loaded INTERSTITIAL", "loaded VIDEOREWARDED"], _reports.Reports);
+        Assert.True(Ads.isInterstitialReady() && Ads.isRewardedVideoReady());
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, _reports.Threads);
+
+        Ads.ShowBannerWithZone("");
+        Run(AdsObjectDesktop.LoadSeconds + Dt);
+        Assert.Equal("loaded BANNER", _reports.Reports[^1]);
+    }
+
+    [Fact]
+    public void A_fetch_from_a_report_thread_is_carried_out_on_the_main_thread()
+    {
+        var worker = new Thread(() => Ads.FetchRewardedVideoAd("r"));
+        worker.Start();
+        worker.Join();
+        Run(AdsObjectDesktop.LoadSeconds + 2 * Dt);
+        Assert.Equal(["loaded VIDEOREWARDED"], _reports.Reports);
+    }
+
+    [Theory]
+    [InlineData(AdsObjectDesktop.CountdownSeconds + 0.1f, new[] { "reward VIDEOREWARDED House []", "close VIDEOREWARDED House []" })]
+    [InlineData(AdsObjectDesktop.CountdownSeconds - 0.5f, new[] { "close VIDEOREWARDED House []" })]
+    [InlineData(0f, new[] { "close VIDEOREWARDED House []" })]
+    public void Closing_after_the_countdown_pays_and_closing_early_only_closes(float watched, string[] expected)
+    {
+        LoadRewarded();
+        Ads.ShowVideoRewardedWithZone("");
+        Assert.True(_house.Overlay.IsOpen);
+        Assert.Equal(5, _house.Overlay.CountdownNumber);
+        Run(watched);
+        Assert.Equal(["show VIDEOREWARDED House []"], _reports.Reports);
+        _reports.Clear();
+
+        _house.Overlay.Close();
+        Assert.True(_house.WaitForReports());
+        Assert.Equal(expected, _reports.Reports);
+        Assert.False(_house.Overlay.IsOpen);
+        Assert.False(Ads.isRewardedVideoReady());
+    }
+
+    [Fact]
+    public void A_show_without_a_loaded_video_opens_nothing_and_reports_nothing()
+    {
+        Ads.ShowVideoRewardedWithZone("");
+        Ads.ShowInterstitialWithZone("");
+        Run(Dt);
+        Assert.False(_house.Overlay.IsOpen);
+        Assert.Empty(_reports.Reports);
+    }
+
+    [Fact]
+    public void A_loaded_interstitial_shown_opens_and_closes_at_once()
+    {
+        Ads.FetchVideoAd("v");
+        Run(AdsObjectDesktop.LoadSeconds + Dt);
+        Ads.ShowInterstitialWithZone("");
+        Run(Dt);
+        Assert.Equal(["loaded VIDEOINTERSTITIAL", "show VIDEOINTERSTITIAL House []", "close VIDEOINTERSTITIAL House []"], _reports.Reports);
+        Assert.False(_house.Overlay.IsOpen);
+    }
+}
