@@ -21,4 +21,7 @@ public sealed record EngineOptions
 
     /// <summary>Real UTC time; the desktop host gives the system clock, tests a fake one.</summary>
     public IWallClock? WallClock { get; init; }
+
+    /// <summary>What plays sounds; silent when not given.</summary>
+    public Audio.IAudioBackend? Audio { get; init; }
 }

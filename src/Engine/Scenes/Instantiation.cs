@@ -85,6 +85,14 @@ public static class Instantiation
                     }
                 }
                 return copy;
+            case not null when !value.GetType().IsValueType && SceneFields.Of(value.GetType()).Count > 0:
+                // A plain class of scene values (a scene call, a sound entry) is copied, so references in it remap.
+                var plain = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+                foreach (var field in SceneFields.Of(value.GetType()))
+                {
+                    field.SetValue(plain, Remap(field.GetValue(value), map));
+                }
+                return plain;
             default:
                 return value;
         }

@@ -1,0 +1,13 @@
+using Kestra.Engine.Input;
+
+namespace Kestra.Engine;
+
+public sealed partial class EngineRuntime
+{
+    private InputSystem? _input;
+
+    /// <summary>Where the host queues pointer and key events for the next frame.</summary>
+    public InputSystem Input => _input ??= new InputSystem(UI);
+
+    partial void ProcessInput() => Input.ProcessFrame();
+}

@@ -1,0 +1,11 @@
+using Kestra.Engine.UI;
+
+namespace Kestra.Engine;
+
+public sealed partial class EngineRuntime
+{
+    private UISystem? _ui;
+
+    /// <summary>The live canvases and their graphics in draw order.</summary>
+    public UISystem UI => _ui ??= new UISystem();
+}

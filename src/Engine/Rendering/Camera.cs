@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Kestra.Engine.Rendering;
+
+/// <summary>
+/// The view of the 3D scene: from the object's position along its forward axis (+z), with its up axis (+y) up
+/// and its right axis (+x) to the right of the picture. Perspective or orthographic.
+/// </summary>
+public class Camera : Component
+{
+    [SceneField] private bool _orthographic;
+    [SceneField] private float _orthographicSize = 5f;
+    [SceneField] private float _fieldOfView = 60f;
+    [SceneField] private float _nearClip = 0.3f;
+    [SceneField] private float _farClip = 1000f;
+    [SceneField] private Color _backgroundColor = new(0.19f, 0.30f, 0.47f);
+
+    /// <summary>The first live camera.</summary>
+    public static Camera? Main => EngineRuntime.Current.Rendering.MainCamera;
+
+    public bool Orthographic { get => _orthographic; set => _orthographic = value; }
+
+    /// <summary>Half the height of the orthographic view, in world units.</summary>
+    public float OrthographicSize { get => _orthographicSize; set => _orthographicSize = value; }
+
+    /// <summary>Vertical field of view of the perspective view, in degrees.</summary>
+    public float FieldOfView { get => _fieldOfView; set => _fieldOfView = value; }
+
+    public float NearClip { get => _nearClip; set => _nearClip = value; }
+
+    public float FarClip { get => _farClip; set => _farClip = value; }
+
+    /// <summary>What the window shows where nothing is drawn.</summary>
+    public Color BackgroundColor { get => _backgroundColor; set => _backgroundColor = value; }
+
+    /// <summary>World to view space (row vectors, as System.Numerics): the camera looks down -z of view space.</summary>
+    public Matrix4x4 ViewMatrix =>
+        Matrix4x4.CreateTranslation(-Transform.Position)
+        * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation))
+        * Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>View to clip space with OpenGL depth (-1 at the near plane, 1 at the far), row vectors.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var depth = _farClip - _nearClip;
+        if (_orthographic)
+        {
+            return new Matrix4x4(
+                1f / (_orthographicSize * aspect), 0f, 0f, 0f,
+                0f, 1f / _orthographicSize, 0f, 0f,
+                0f, 0f, -2f / depth, 0f,
+                0f, 0f, -(_farClip + _nearClip) / depth, 1f);
+        }
+        var f = 1f / MathF.Tan(_fieldOfView * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, -(_farClip + _nearClip) / depth, -1f,
+            0f, 0f, -2f * _farClip * _nearClip / depth, 0f);
+    }
+
+    protected override void OnEnable() => EngineRuntime.Current.Rendering.Add(this);
+
+    protected override void OnDisable() => EngineRuntime.Current.Rendering.Remove(this);
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Kestra.Engine.UI;
+
+/// <summary>
+/// A reference area scaled uniformly to fit a window and centred in it. Window points are pixels from the top-left
+/// (y down); canvas points are reference pixels from the lower-left (y up).
+/// </summary>
+public readonly record struct ScreenFit(float Scale, Vector2 Offset, Vector2 Reference)
+{
+    public static ScreenFit For(Vector2 screen, Vector2 reference)
+    {
+        var scale = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        return new ScreenFit(scale, (screen - (reference * scale)) * 0.5f, reference);
+    }
+
+    /// <summary>The part of the window the canvas covers, in window pixels.</summary>
+    public (Vector2 Min, Vector2 Size) Viewport => (Offset, Reference * Scale);
+
+    public Vector2 ToCanvas(Vector2 screen)
+    {
+        var p = (screen - Offset) / Scale;
+        return new Vector2(p.X, Reference.Y - p.Y);
+    }
+
+    public Vector2 ToScreen(Vector2 canvas) =>
+        Offset + (new Vector2(canvas.X, Reference.Y - canvas.Y) * Scale);
+}
