@@ -5,14 +5,22 @@ public abstract partial class Component
     private List<SteppedTask>? _tasks;
     private List<DelayedCall>? _delayedCalls;
 
-    /// <summary>Starts a stepped task; its first step runs inside this call.</summary>
+    /// <summary>
+    /// Starts a stepped task; its first step runs inside this call. A task needs an active object: on an inactive
+    /// one it does not start, since nothing would end it.
+    /// </summary>
     public SteppedTask StartTask(IEnumerator<Wait?> routine)
     {
-        var task = EngineRuntime.Current.Scheduler.Start(this, routine);
-        if (task.IsRunning)
+        var task = new SteppedTask(this, routine);
+        if (!SceneObject.ActiveInHierarchy)
         {
-            (_tasks ??= []).Add(task);
+            task.Stop();
+            EngineLog.Warning($"A stepped task of {this} was not started: its object is inactive.");
+            return task;
         }
+        // Listed before the first step, so a first step that deactivates the object ends the task too.
+        (_tasks ??= []).Add(task);
+        EngineRuntime.Current.Scheduler.Start(task);
         return task;
     }
 

@@ -8,14 +8,17 @@ internal sealed class TaskScheduler(EngineClock clock)
 
     public int TaskCount => _tasks.Count;
 
-    public SteppedTask Start(Component owner, IEnumerator<Wait?> routine)
+    /// <summary>Runs the first step now; the task stays scheduled if it neither finished nor was stopped in it.</summary>
+    public void Start(SteppedTask task)
     {
-        var task = new SteppedTask(owner, routine);
-        if (task.Advance(clock))
+        if (task.Advance(clock) && task.IsRunning)
         {
             _tasks.Add(task);
         }
-        return task;
+        else
+        {
+            task.Owner.ForgetTask(task);
+        }
     }
 
     public DelayedCall Schedule(Component owner, Action method, double delay)
