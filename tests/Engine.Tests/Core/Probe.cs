@@ -3,9 +3,16 @@ namespace Kestra.Engine.Tests.Core;
 /// <summary>Records every step it receives as "label:step" into a shared log.</summary>
 internal sealed class Probe : Component
 {
+    [SceneField] private string _label = "";
+
+    /// <summary>Not a scene value: a clone records into a log of its own.</summary>
     public List<string> Log { get; set; } = [];
 
-    public string Label { get; set; } = "";
+    public string Label
+    {
+        get => _label;
+        set => _label = value;
+    }
 
     public static Probe On(SceneObject obj, string label, List<string> log)
     {

@@ -1,3 +1,5 @@
+using Kestra.Engine.Tests.Storage;
+
 namespace Kestra.Engine.Tests.Tasks;
 
 public class SteppedTaskTests
@@ -87,27 +89,17 @@ public class SteppedTaskTests
     public void A_task_cannot_start_on_an_inactive_object()
     {
         var (runtime, host) = Start();
-        var warnings = new List<string>();
-        var sink = EngineLog.Sink;
-        EngineLog.Sink = (_, message) => warnings.Add(message);
         host.SceneObject.SetActive(false);
         var steps = new List<long>();
 
-        SteppedTask task;
-        try
-        {
-            task = host.StartTask(Forever(steps));
-        }
-        finally
-        {
-            EngineLog.Sink = sink;
-        }
+        using var log = new LogCapture();
+        var task = host.StartTask(Forever(steps));
         host.SceneObject.SetActive(true);
         runtime.Step(Dt);
 
         Assert.False(task.IsRunning);
         Assert.Empty(steps);
-        Assert.Single(warnings);
+        Assert.Single(log.Warnings);
     }
 
     private static (EngineRuntime Runtime, Host Host) Start()

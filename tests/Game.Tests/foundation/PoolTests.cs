@@ -1,0 +1,63 @@
+using Kestra.Engine;
+using Mirel.DesignPatterns;
+
+namespace Kestra.Game.Tests.Foundation;
+
+public class PoolTests
+{
+    [Fact]
+    public void An_empty_pool_clones_the_template_each_time()
+    {
+        var (scene, template) = Fixture(templateActive: false);
+        var pool = new Pool<Tile>(template);
+
+        var a = pool.Get();
+        var b = pool.Get();
+
+        Assert.NotSame(a, b);
+        Assert.NotSame(template, a);
+        Assert.Contains(a.SceneObject, scene.Roots);
+        Assert.Contains(b.SceneObject, scene.Roots);
+        // Clones keep the template's active state; the pool activates nothing.
+        Assert.False(a.SceneObject.ActiveSelf);
+        Assert.Equal(3, a.Number);
+    }
+
+    [Fact]
+    public void Released_instances_come_back_last_released_first()
+    {
+        var (_, template) = Fixture(templateActive: true);
+        var pool = new Pool<Tile>(template);
+        var a = pool.Get();
+        var b = pool.Get();
+
+        pool.Release(a);
+        pool.Release(b);
+
+        Assert.Same(b, pool.Get());
+        Assert.Same(a, pool.Get());
+        var fresh = pool.Get();
+        Assert.NotSame(a, fresh);
+        Assert.NotSame(b, fresh);
+    }
+
+    private static (Scene Scene, Tile Template) Fixture(bool templateActive)
+    {
+        var runtime = new EngineRuntime();
+        var scene = new Scene("Fixture");
+        var template = new SceneObject("Tile");
+        template.SetActive(templateActive);
+        var tile = template.AddComponent<Tile>();
+        SceneFields.Set(tile, "_number", 3);
+        scene.AddTemplate(template);
+        runtime.Scenes.Activate(scene);
+        return (scene, tile);
+    }
+
+    private sealed class Tile : Component
+    {
+        [SceneField] private int _number;
+
+        public int Number => _number;
+    }
+}
