@@ -1,0 +1,41 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Kestra.Engine;
+
+namespace Mirel.Utils;
+
+/// <summary>Keeps one record, enciphered, in the preference store under the application identifier.</summary>
+public static class JsonSerialization
+{
+    /// <summary>The stored record, or a fresh one when nothing is stored.</summary>
+    /// <exception cref="FormatException">The stored text is not Base64.</exception>
+    /// <exception cref="System.Security.Cryptography.CryptographicException">The stored text does not decipher.</exception>
+    /// <exception cref="JsonException">The deciphered text is not the record's JSON.</exception>
+    public static T LoadJSON<T>() where T : class, new()
+    {
+        if (!Preferences.HasKey(Application.Identifier))
+        {
+            return new T();
+        }
+        var json = EncryptionHelper.Decrypt(Preferences.GetString(Application.Identifier));
+        return JsonSerializer.Deserialize(json, TypeInfo<T>()) ?? throw new JsonException("The stored record is null.");
+    }
+
+    /// <summary>Stores the whole record and commits the preference store at once.</summary>
+    public static void SaveJSON<T>(T data) where T : class
+    {
+        Preferences.SetString(Application.Identifier, EncryptionHelper.Encrypt(JsonSerializer.Serialize(data, TypeInfo<T>())));
+        Preferences.Save();
+    }
+
+    /// <summary>Deletes every entry of the preference store, not only the record, and commits.</summary>
+    public static void DeleteJSON()
+    {
+        Preferences.DeleteAll();
+        Preferences.Save();
+    }
+
+    private static JsonTypeInfo<T> TypeInfo<T>() =>
+        StoredRecordsJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new NotSupportedException($"{typeof(T).Name} is not a stored record type: list it on {nameof(StoredRecordsJsonContext)}.");
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Kestra.Engine;
+using Mirel.DesignPatterns;
+using Mirel.Utils;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>
+/// Owns the player record: loads it when created, offers its fields, and writes it whole when the app is paused,
+/// loses focus or quits, and when a screen calls <see cref="Save"/>.
+/// </summary>
+public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
+{
+    private SaveData _saveData = new();
+
+    // A stored record that could not be read and is not yet kept in a file: saving would overwrite its only copy.
+    private string? _unkeptDamagedRecord;
+    private bool _keepFailureReported;
+
+    static SaveDataManager() => StaticState.RegisterReset(static () => OnGemsChange = static () => { });
+
+    public static event Action OnGemsChange = static () => { };
+
+    public int HighestScore
+    {
+        get => _saveData.HighestScore;
+        set => _saveData.HighestScore = value;
+    }
+
+    /// <summary>Raises <see cref="OnGemsChange"/> after every assignment, also of the same value.</summary>
+    public int Gems
+    {
+        get => _saveData.Gems;
+        set
+        {
+            _saveData.Gems = value;
+            OnGemsChange();
+        }
+    }
+
+    public int CurrentHero
+    {
+        get => _saveData.CurrentHero;
+        set => _saveData.CurrentHero = value;
+    }
+
+    public bool AudioMuted
+    {
+        get => _saveData.AudioMuted;
+        set => _saveData.AudioMuted = value;
+    }
+
+    /// <summary>The owned flags; callers change entries in place.</summary>
+    public List<bool> BoughtHeroes => _saveData.BoughtHeroes ??= [];
+
+    public int DailyGemsCurrentTier
+    {
+        get => _saveData.DailyGemsCurrentTier;
+        set => _saveData.DailyGemsCurrentTier = value;
+    }
+
+    public long DailyGemsLastClaimDate
+    {
+        get => _saveData.DailyGemsLastClaimDate;
+        set => _saveData.DailyGemsLastClaimDate = value;
+    }
+
+    /// <summary>
+    /// Replaces the record with the stored one, or a fresh one when nothing is stored. A stored value that cannot be
+    /// read is copied to a file in the data folder first; the game then starts from a fresh record.
+    /// </summary>
+    public void Load()
+    {
+        try
+        {
+            _saveData = JsonSerialization.LoadJSON<SaveData>();
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or JsonException)
+        {
+            _saveData = new SaveData();
+            _unkeptDamagedRecord = Preferences.GetString(Application.Identifier);
+            KeepDamagedRecord(Describe(e));
+        }
+    }
+
+    /// <summary>Writes the whole record and commits it at once.</summary>
+    public void Save()
+    {
+        if (_unkeptDamagedRecord is not null && !KeepDamagedRecord("it could not be read"))
+        {
+            return;
+        }
+        JsonSerialization.SaveJSON(_saveData);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Load();
+    }
+
+    protected override void OnFirstActive()
+    {
+        // One owned flag per character, the first always owned, and a current character inside the roster.
+        var count = Math.Max(1, PlayerSelection.Instance?.HeroesCount ?? 0);
+        var bought = BoughtHeroes;
+        while (bought.Count < count)
+        {
+            bought.Add(false);
+        }
+        bought[0] = true;
+        if (CurrentHero < 0 || CurrentHero >= count)
+        {
+            CurrentHero = 0;
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    private static string Describe(Exception e) => e switch
+    {
+        FormatException => "it is not Base64 text",
+        CryptographicException => "it does not decipher: damaged, cut short, or written under other key material",
+        _ => "its deciphered text is not the record's JSON",
+    };
+
+    /// <summary>Copies the unreadable stored text to a new file named by the wall-clock time; false if that failed.</summary>
+    private bool KeepDamagedRecord(string problem)
+    {
+        var stamp = WallTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(Application.DataFolder, $"player-record-damaged-{stamp}.txt");
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(Application.DataFolder, $"player-record-damaged-{stamp}-{n}.txt");
+        }
+        try
+        {
+            using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+            file.Write(Encoding.UTF8.GetBytes(_unkeptDamagedRecord!));
+            file.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_keepFailureReported)
+            {
+                _keepFailureReported = true;
+                EngineLog.Warning($"The stored player record could not be read ({problem}) and could not be copied to {path} ({e.Message}). The game starts from a fresh record and does not save until the old one is copied.");
+            }
+            return false;
+        }
+        _unkeptDamagedRecord = null;
+        EngineLog.Warning($"The stored player record could not be read ({problem}); it was kept in {path} and the game starts from a fresh record.");
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+using System.Text.Json.Serialization;
+using Mirel.Games.Kestra;
+
+namespace Mirel.Utils;
+
+/// <summary>The records kept in the preference store: compact JSON, members in declaration order.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(SaveData))]
+internal sealed partial class StoredRecordsJsonContext : JsonSerializerContext;

@@ -1,0 +1,23 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace Kestra.Game.Tests.Persistence;
+
+/// <summary>Keeps tests that do not name a data folder away from the real one in the user's home.</summary>
+internal static class IsolatedDataFolder
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "Must run before any test of this assembly.")]
+    internal static void Use()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kestra-tests-" + Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable("KESTRA_DATA_DIR", folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        };
+    }
+}

@@ -1,0 +1,91 @@
+using Kestra.Engine;
+using Mirel.Games.Kestra;
+using Mirel.Utils;
+
+namespace Kestra.Game.Tests.Persistence;
+
+public sealed class JsonSerializationTests : IDisposable
+{
+    private const string FreshThreeCharacters =
+        "{\"HighestScore\":0,\"Gems\":0,\"CurrentHero\":0,\"AudioMuted\":false,\"BoughtHeroes\":[true,false,false],\"DailyGemsCurrentTier\":0,\"DailyGemsLastClaimDate\":0}";
+
+    private readonly SaveWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_fresh_record_is_stored_as_compact_json_in_declaration_order()
+    {
+        JsonSerialization.SaveJSON(new SaveData { BoughtHeroes = [true, false, false] });
+
+        Assert.Equal(FreshThreeCharacters, _world.StoredJson);
+    }
+
+    [Fact]
+    public void A_saved_record_loads_back_equal_and_the_same_record_stores_the_same_text()
+    {
+        var record = new SaveData
+        {
+            HighestScore = int.MaxValue,
+            Gems = -5,
+            CurrentHero = 2,
+            AudioMuted = true,
+            BoughtHeroes = [true, false, true, true],
+            DailyGemsCurrentTier = 3,
+            DailyGemsLastClaimDate = long.MaxValue,
+        };
+
+        JsonSerialization.SaveJSON(record);
+        var first = _world.StoredText;
+        JsonSerialization.SaveJSON(record);
+        _world.Restart();
+        var loaded = JsonSerialization.LoadJSON<SaveData>();
+
+        Assert.Equal(first, _world.StoredText);
+        Assert.Equal(
+            (record.HighestScore, record.Gems, record.CurrentHero, record.AudioMuted, record.DailyGemsCurrentTier, record.DailyGemsLastClaimDate),
+            (loaded.HighestScore, loaded.Gems, loaded.CurrentHero, loaded.AudioMuted, loaded.DailyGemsCurrentTier, loaded.DailyGemsLastClaimDate));
+        Assert.Equal(record.BoughtHeroes, loaded.BoughtHeroes);
+    }
+
+    [Fact]
+    public void Nothing_stored_gives_a_fresh_record_and_writes_nothing()
+    {
+        var loaded = JsonSerialization.LoadJSON<SaveData>();
+
+        Assert.Equal(0, loaded.Gems + loaded.HighestScore + loaded.CurrentHero + loaded.DailyGemsCurrentTier);
+        Assert.Equal(0, loaded.DailyGemsLastClaimDate);
+        Assert.False(loaded.AudioMuted);
+        Assert.Empty(loaded.BoughtHeroes!);
+        Assert.Empty(Directory.GetFiles(_world.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("{\"Gems\":4}", 4)]
+    [InlineData("{\"Gems\":4,\"BoughtHeroes\":null}", 4)]
+    [InlineData("{\"Lives\":9,\"Gems\":4,\"Extra\":{\"a\":[1,2]}}", 4)]
+    public void Absent_members_keep_fresh_values_and_unknown_members_are_skipped(string json, int gems)
+    {
+        _world.StoreJson(json);
+        _world.Restart();
+        _world.Launch(0);
+
+        Assert.Equal(gems, _world.Manager.Gems);
+        Assert.Equal(0, _world.Manager.HighestScore);
+        Assert.Equal([true], _world.Manager.BoughtHeroes);
+        Assert.Empty(_world.Warnings);
+    }
+
+    [Fact]
+    public void Deleting_removes_every_entry_of_the_store()
+    {
+        JsonSerialization.SaveJSON(new SaveData());
+        Preferences.SetString("other", "x");
+
+        JsonSerialization.DeleteJSON();
+        _world.Restart();
+
+        Assert.False(Preferences.HasKey(Application.Identifier));
+        Assert.False(Preferences.HasKey("other"));
+    }
+}
