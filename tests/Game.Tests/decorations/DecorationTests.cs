@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
+using Kestra.Engine.Rendering;
 using Mirel.Utils;
 
 namespace Kestra.Game.Tests.Decorations;
@@ -23,6 +24,29 @@ public sealed class DecorationTests
             obj.Transform.SetParent(parent);
         }
         return obj;
+    }
+
+    [Fact]
+    public void Random_material_picks_by_a_uniform_draw_and_a_single_candidate_always()
+    {
+        Material[] candidates = [new("Red", new Color(1f, 0f, 0f)), new("Green", new Color(0f, 1f, 0f)), new("Blue", new Color(0f, 0f, 1f))];
+        var draws = new RandomSource(Seed);
+        var expected = Enumerable.Range(0, 6).Select(_ => candidates[draws.Index(3)]).ToList();
+        var renderers = Enumerable.Range(0, 6).Select(i => Decorated($"Tree{i}", candidates)).ToList();
+        var single = Decorated("Bush", [candidates[1]]);
+
+        _runtime.Scenes.Activate(_scene);
+
+        Assert.Equal(expected, renderers.Select(r => r.Material));
+        Assert.Same(candidates[1], single.Material);
+    }
+
+    private MeshRenderer Decorated(string name, Material[] materials)
+    {
+        var obj = Add(name);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        obj.AddComponent<RandomMaterial>().Materials = [.. materials];
+        return renderer;
     }
 
     [Theory]
