@@ -192,7 +192,8 @@ public sealed class SceneObject
     /// <summary>Runs creation (first time) and enable steps for this subtree, parents first.</summary>
     internal void PropagateActivation()
     {
-        if (!_activeSelf || IsDestroyed)
+        // Checked against the whole chain: an earlier sibling's step may have hidden the parent.
+        if (!ActiveInHierarchy)
         {
             return;
         }

@@ -102,4 +102,30 @@ public class LifecycleTests
         Assert.True(child.IsDestroyed);
         Assert.Equal(0, runtime.ComponentCount);
     }
+
+    [Fact]
+    public void A_child_that_hides_its_parent_while_created_leaves_its_later_siblings_uncreated()
+    {
+        var runtime = new EngineRuntime();
+        var log = new List<string>();
+        var scene = new Scene("Fixture");
+        var parent = scene.Add(new SceneObject("Parent"));
+        var first = new SceneObject("First");
+        first.Transform.SetParent(parent.Transform);
+        first.AddComponent<HideParentOnCreate>();
+        var second = new SceneObject("Second");
+        second.Transform.SetParent(parent.Transform);
+        Probe.On(second, "second", log);
+
+        runtime.Scenes.Activate(scene);
+        Assert.Empty(log);
+
+        parent.SetActive(true);
+        Assert.Equal(["second:create", "second:enable"], log);
+    }
+
+    private sealed class HideParentOnCreate : Component
+    {
+        protected override void OnCreate() => Transform.Parent!.SceneObject.SetActive(false);
+    }
 }
