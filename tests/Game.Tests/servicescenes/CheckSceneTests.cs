@@ -1,0 +1,85 @@
+using Kestra.Engine;
+using Kestra.Engine.Platform;
+using Kestra.Game.Tests.Screens;
+using Kestra.Sdk.Ads;
+using Kestra.Sdk.SocialPlatforms;
+
+namespace Kestra.Game.Tests.ServiceScenes;
+
+public sealed class CheckSceneTests
+{
+    private readonly EngineRuntime _runtime;
+
+    public CheckSceneTests()
+    {
+        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android });
+        _runtime.Scenes.Source = new SceneFileSource(_runtime.AssetsFolder, _runtime.Assets);
+    }
+
+    private static AdNetworkSimulation Network => AdNetworkSimulation.Current;
+
+    private void Open(string scene)
+    {
+        _runtime.Scenes.LoadNow(scene);
+        Steps(2);
+    }
+
+    private void Steps(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _runtime.Step(Pointer.Dt);
+        }
+    }
+
+    private void Press(string path)
+    {
+        Pointer.Tap(Find(path));
+        Assert.True(Network.WaitIdle());
+        Assert.True(GameServicesSimulation.Current.WaitIdle());
+        Steps(2);
+    }
+
+    private SceneObject Find(string path)
+    {
+        foreach (var scene in _runtime.Scenes.Loaded)
+        {
+            if (scene.Find(path) is { } found)
+            {
+                return found;
+            }
+        }
+        throw new InvalidOperationException($"No object {path}.");
+    }
+
+    [Fact]
+    public void Fetching_a_rewarded_video_shows_it_once_loaded_while_the_banner_is_only_prepared()
+    {
+        var videosOpened = 0;
+        RewardBasedVideoAd.Instance.OnAdOpening += (_, _) => Interlocked.Increment(ref videosOpened);
+        Open("TestAds");
+
+        Press("Canvas/ShowBanner");
+        Assert.Empty(Network.Loads);
+
+        Press("Canvas/ShowRewarded");
+        Assert.Equal([AdFormat.RewardedVideo], Network.Loads.Select(l => l.Format));
+        Assert.Equal(1, videosOpened);
+    }
+
+    [Fact]
+    public void Going_back_and_forth_between_the_check_scenes_initialises_each_adapter_once()
+    {
+        Open("TestAds");
+
+        Press("Canvas/GameServices");
+        Press("Canvas/Authenticate");
+        Press("Canvas/Leaderboard");
+        Press("Canvas/Ads");
+
+        Assert.Single(Network.InitializedAppIds);
+        Assert.True(GameServicesSimulation.Current.SignedIn);
+        Assert.Single(GameServicesSimulation.Current.ScreensShown);
+        Assert.NotNull(_runtime.Scenes.Find("TestAds"));
+    }
+}
