@@ -1,0 +1,39 @@
+using Kestra.Engine.Audio;
+using Mirel.DesignPatterns;
+using Mirel.Sound;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>Which game event plays which sound, and the mute switch stored in the player record.</summary>
+public sealed class AudioController : SingletonComponent<AudioController>
+{
+    public void PlayButtonSound() => Play(Sounds.Instance!.ButtonClick);
+
+    public void PlayGemSound() => Play(Sounds.Instance!.GemObtained);
+
+    public void PlayErrorSound() => Play(Sounds.Instance!.Error);
+
+    public void PlayLevelUpSound() => Play(Sounds.Instance!.LevelUp);
+
+    /// <summary>Mutes or unmutes the whole app; the record keeps the choice until the next save.</summary>
+    public void ToggleAudio()
+    {
+        var muted = !AudioListener.Pause;
+        AudioListener.Pause = muted;
+        SaveDataManager.Instance!.AudioMuted = muted;
+    }
+
+    protected override void OnFirstActive()
+    {
+        AudioListener.Pause = SaveDataManager.Instance!.AudioMuted;
+        GameManager.OnEndGame += PlayGameOverSound;
+        GameManager.OnStartGame += PlayTapSound;
+        GameManager.Instance!.PlayerController.OnChangeDirection += PlayTapSound;
+    }
+
+    private static void Play(SoundData sound) => SoundManager.Instance!.Play(sound);
+
+    private void PlayTapSound() => Play(Sounds.Instance!.Tap);
+
+    private void PlayGameOverSound() => Play(Sounds.Instance!.GameOver);
+}
