@@ -10,7 +10,14 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     private AudioSource _mainAudioSource = null!;
     private List<AudioSource> _loopAudioSources = null!;
 
-    public void Play(SoundData s) => _mainAudioSource.PlayOneShot(s.AudioClip!, s.VolumeScale);
+    /// <summary>Plays the sound once; it mixes with the ones still playing. A sound without a clip plays nothing.</summary>
+    public void Play(SoundData s)
+    {
+        if (s.AudioClip is not null)
+        {
+            _mainAudioSource.PlayOneShot(s.AudioClip, s.VolumeScale);
+        }
+    }
 
     /// <summary>Starts a sound that loops for the life of the manager, at the source's normal volume.</summary>
     public void PlayLooped(SoundData s)

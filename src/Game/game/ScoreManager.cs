@@ -31,7 +31,6 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
         GameManager.OnEndGame += OnEndGame;
         GameManager.OnContinueGame += OnContinueGame;
         GameManager.OnResetGame += OnResetGame;
-        ThirdPartyManager.OnHighScoreLoadedCallback += UpdateHighScore;
     }
 
     private static PlayerController Player => GameManager.Instance!.PlayerController;

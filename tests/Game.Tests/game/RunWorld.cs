@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestra.Engine;
+using Kestra.Engine.Audio;
 using Kestra.Engine.Mathematics;
 using Kestra.Engine.Physics;
 using Mirel.Games.Kestra;
@@ -16,6 +17,14 @@ internal sealed class RunWorld
 {
     public const float Dt = 1f / 60f;
 
+    // Nothing here saves, so one empty data folder serves every world of the test run.
+    private static readonly Lazy<string> s_dataFolder = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("kestra-run-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+        return folder;
+    });
+
     private RunWorld(EngineRuntime runtime, Scene scene)
     {
         Runtime = runtime;
@@ -26,6 +35,9 @@ internal sealed class RunWorld
 
     public Scene Scene { get; }
 
+    /// <summary>Every sound started, and whether it was heard.</summary>
+    public RecordingAudioBackend Audio { get; private init; } = null!;
+
     public GameManager Game { get; private set; } = null!;
 
     public PlayerController Player { get; private set; } = null!;
@@ -35,7 +47,9 @@ internal sealed class RunWorld
     /// <summary>Builds the world and makes it live; the first frame (first-active steps) has not run yet.</summary>
     public static RunWorld Create(int seed = 7, bool muted = false)
     {
-        var world = new RunWorld(new EngineRuntime(new EngineOptions { Seed = seed }), new Scene("Fixture"));
+        var audio = new RecordingAudioBackend();
+        var options = new EngineOptions { Seed = seed, DataFolder = s_dataFolder.Value, Audio = audio };
+        var world = new RunWorld(new EngineRuntime(options), new Scene("Fixture")) { Audio = audio };
         world.Build();
         world.Runtime.Scenes.Activate(world.Scene);
         SaveDataManager.Instance!.AudioMuted = muted;
@@ -171,7 +185,7 @@ internal sealed class RunWorld
             ("error", sounds.Error), ("tap", sounds.Tap), ("level", sounds.LevelUp),
         })
         {
-            sound.AudioClip = new Kestra.Engine.Audio.AudioClip(name, 8000, new short[80]);
+            sound.AudioClip = new AudioClip(name, 8000, new short[800]);
         }
         managers.AddComponent<AudioController>();
         managers.AddComponent<ScoreManager>();

@@ -49,6 +49,27 @@ public sealed class ScoreManagerTests
     }
 
     [Fact]
+    public void The_fiftieth_turn_of_a_run_plays_the_level_up_sound_and_its_neighbours_do_not()
+    {
+        var world = World(0);
+        world.Game.StartGame();
+        var levelUps = new List<int>();
+
+        for (var turn = 1; turn <= 101; turn++)
+        {
+            var before = world.Audio.Voices.Count(v => v.Clip.Name == "level");
+            RunWorld.Tap();
+            if (world.Audio.Voices.Count(v => v.Clip.Name == "level") > before)
+            {
+                levelUps.Add(turn);
+            }
+        }
+
+        Assert.Equal([50, 100], levelUps);
+        Assert.Equal(1010, ScoreManager.Instance!.CurrentScore);
+    }
+
+    [Fact]
     public void Turns_outside_a_run_add_nothing()
     {
         var world = World(0);
@@ -60,20 +81,5 @@ public sealed class ScoreManagerTests
 
         Assert.Equal(0, ScoreManager.Instance!.CurrentScore);
         Assert.Equal(20, SaveDataManager.Instance!.HighestScore);
-    }
-
-    [Theory]
-    [InlineData(40, 50, 0)]
-    [InlineData(50, 50, 0)]
-    [InlineData(60, 60, 1)]
-    public void A_leaderboard_report_raises_the_best_only_when_higher(int reported, int bestAfter, int raises)
-    {
-        World(50);
-        var highScoreChanges = 0;
-        ScoreManager.OnHighScoreChange += () => highScoreChanges++;
-
-        ThirdPartyManager.OnHighScoreLoadedCallback(reported);
-
-        Assert.Equal((bestAfter, raises), (SaveDataManager.Instance!.HighestScore, highScoreChanges));
     }
 }
