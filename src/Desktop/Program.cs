@@ -1,10 +1,34 @@
+using Kestra.Desktop.CommandLine;
+using Kestra.Desktop.Hosting;
+using Kestra.Desktop.Showcase;
+using Kestra.Engine;
+
 namespace Kestra.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Kestra: the desktop host is not built yet.");
-        return args.Length == 0 ? 0 : 2;
+        var (options, error) = CommandLineParser.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"kestra: {error}");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            CommandLineParser.WriteHelp(Console.Out);
+            return 0;
+        }
+        IGame game = new ShowcaseGame();
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(options, game) : DesktopHost.Run(options, game);
+        }
+        catch (SceneLoadException e)
+        {
+            Console.Error.WriteLine($"kestra: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Kestra.Desktop.CommandLine;
+
+/// <summary>Reads the command line against a table of options; adding an option is one line in <see cref="Options"/>.</summary>
+internal static class CommandLineParser
+{
+    public static readonly HostOption[] Options =
+    [
+        new("--help", null, "list the options and exit", static (o, _) => Flag(() => o.ShowHelp = true)),
+        new("--data-dir", "DIR", "folder for saved data (default $XDG_DATA_HOME/kestra)", static (o, v) => Take(() => o.DataDir = Path.GetFullPath(v))),
+        new("--seed", "N", "seed of the random source (default 1)", static (o, v) => Integer(v, int.MinValue, n => o.Seed = (int)n)),
+        new("--frames", "N", "quit after N frames", static (o, v) => Integer(v, 1, n => o.Frames = n)),
+        new("--screenshot", "FILE", "write a PNG of the last frame", static (o, v) => Take(() => o.Screenshot = Path.GetFullPath(v))),
+        new("--headless", null, "no window: the engine loop alone with a fixed frame time", static (o, _) => Flag(() => o.Headless = true)),
+        new("--windowed", "WxH", "window size in pixels (default 540x960)", static (o, v) => WindowSize(o, v)),
+        new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter switch)", static (o, _) => Flag(() => o.Fullscreen = true)),
+    ];
+
+    /// <summary>Parses the arguments; on a fault returns null and a one-line error.</summary>
+    public static (HostOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = equals > 0 ? arg[..equals] : arg;
+            var option = Array.Find(Options, o => o.Name == name);
+            if (option is null)
+            {
+                return (null, $"unknown option {arg} (see --help)");
+            }
+            string value;
+            if (option.Value is null)
+            {
+                if (equals > 0)
+                {
+                    return (null, $"{name} takes no value");
+                }
+                value = "";
+            }
+            else if (equals > 0)
+            {
+                value = arg[(equals + 1)..];
+            }
+            else if (i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return (null, $"{name} needs a value {option.Value}");
+            }
+            var error = option.Apply(options, value);
+            if (error is not null)
+            {
+                return (null, $"{name} {value}: {error}");
+            }
+        }
+        if (options.Headless && options.Screenshot is not null && !options.ShowHelp)
+        {
+            return (null, "--screenshot needs a window and cannot be used with --headless");
+        }
+        return (options, null);
+    }
+
+    public static void WriteHelp(TextWriter output)
+    {
+        output.WriteLine("Usage: kestra [options]");
+        foreach (var option in Options)
+        {
+            var left = option.Value is null ? option.Name : $"{option.Name} {option.Value}";
+            output.WriteLine($"  {left,-20} {option.Help}");
+        }
+    }
+
+    private static string? Flag(Action set)
+    {
+        set();
+        return null;
+    }
+
+    private static string? Take(Action set)
+    {
+        try
+        {
+            set();
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a usable path";
+        }
+    }
+
+    private static string? Integer(string value, long minimum, Action<long> set)
+    {
+        if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < minimum || n > int.MaxValue)
+        {
+            return minimum > 0 ? $"expected a whole number from {minimum}" : "expected a whole number";
+        }
+        set(n);
+        return null;
+    }
+
+    private static string? WindowSize(HostOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 64 || h < 64 || w > 16384 || h > 16384)
+        {
+            return "expected WIDTHxHEIGHT, each from 64 to 16384, for example 540x960";
+        }
+        options.WindowWidth = w;
+        options.WindowHeight = h;
+        return null;
+    }
+}

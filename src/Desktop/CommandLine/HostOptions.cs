@@ -1,0 +1,25 @@
+namespace Kestra.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; the defaults are a normal windowed session.</summary>
+internal sealed class HostOptions
+{
+    public bool ShowHelp { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Quit after this many frames, through the normal quit path; 0 runs until the window closes.</summary>
+    public long Frames { get; set; }
+
+    /// <summary>Absolute path of the PNG written from the last frame.</summary>
+    public string? Screenshot { get; set; }
+
+    public bool Headless { get; set; }
+
+    public int WindowWidth { get; set; } = 540;
+
+    public int WindowHeight { get; set; } = 960;
+
+    public bool Fullscreen { get; set; }
+}

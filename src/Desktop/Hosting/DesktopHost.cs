@@ -1,0 +1,137 @@
+using Kestra.Desktop.Audio;
+using Kestra.Desktop.CommandLine;
+using Kestra.Desktop.Input;
+using Kestra.Desktop.Rendering;
+using Kestra.Engine;
+using Raylib_cs;
+
+namespace Kestra.Desktop.Hosting;
+
+/// <summary>
+/// The windowed session: owns the window, the renderer, input and the sound device, and runs the engine one
+/// frame per window frame. A frame: window events, input, one engine step, sound, drawing. While the window is
+/// minimised the game stands still (no step) and goes on where it was when the window returns. Closing the window,
+/// Ctrl+C and SIGTERM all end the session the same way: the quit event, then exit.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private readonly HostOptions _options;
+    private readonly Kestra.Engine.Audio.IAudioBackend _audio;
+    private readonly EngineRuntime _runtime;
+    private readonly Renderer _renderer;
+    private readonly DesktopInput _input;
+    private readonly WindowEvents _windowEvents;
+    private readonly FrameClock _clock = new();
+    private readonly QuitSignals _signals = new();
+    private int _frameRate;
+
+    private DesktopHost(HostOptions options, IGame game)
+    {
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kestra");
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _audio = AudioDevice.Open();
+        _runtime = EngineSetup.Create(options, game, _audio);
+        _renderer = new Renderer(_runtime);
+        _input = new DesktopInput(_runtime.Input);
+        _windowEvents = new WindowEvents(_runtime);
+    }
+
+    /// <summary>Runs a windowed session to its end; 2 when there is no display to open a window on.</summary>
+    public static int Run(HostOptions options, IGame game)
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 2;
+        }
+        using var host = new DesktopHost(options, game);
+        return host.Loop();
+    }
+
+    public EngineRuntime Runtime => _runtime;
+
+    public void Dispose()
+    {
+        _signals.Dispose();
+        // GPU objects go before the window; after it they cannot be unloaded.
+        _renderer.Dispose();
+        AudioDevice.Close(_audio);
+        Raylib.CloseWindow();
+    }
+
+    private int Loop()
+    {
+        long frames = 0;
+        while (true)
+        {
+            ApplyFrameRate();
+            if (Raylib.WindowShouldClose() || _signals.Received)
+            {
+                if (_options.Screenshot is not null)
+                {
+                    DrawFrame(capture: true);
+                }
+                break;
+            }
+            _windowEvents.Poll();
+            if (_windowEvents.Minimised)
+            {
+                Raylib.WaitTime(0.05);
+                Raylib.PollInputEvents();
+                _clock.Restart();
+                continue;
+            }
+            RunFrame();
+            frames++;
+            var last = (_options.Frames > 0 && frames >= _options.Frames) || _runtime.QuitRequested;
+            DrawFrame(capture: last && _options.Screenshot is not null);
+            if (last)
+            {
+                break;
+            }
+        }
+        _runtime.SendApplicationQuit();
+        return 0;
+    }
+
+    /// <summary>Input, one engine step and the sound's housekeeping.</summary>
+    public void RunFrame()
+    {
+        _input.Poll();
+        if (_input.FullscreenToggled)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _runtime.Step(_clock.Next());
+        (_audio as RaylibAudioBackend)?.Update();
+    }
+
+    public void DrawFrame(bool capture)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(_runtime);
+        if (capture && !Renderer.Capture(_options.Screenshot!))
+        {
+            Console.Error.WriteLine($"kestra: could not write the screenshot {_options.Screenshot}");
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = EngineSetup.FrameRate(_runtime);
+        if (rate != _frameRate)
+        {
+            _frameRate = rate;
+            Raylib.SetTargetFPS(rate);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Kestra.Desktop.CommandLine;
+using Kestra.Engine;
+using Kestra.Engine.Audio;
+
+namespace Kestra.Desktop.Hosting;
+
+/// <summary>Creates the engine for a session the same way for every host.</summary>
+internal static class EngineSetup
+{
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>Assets beside the executable, so the game runs from any working directory.</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static EngineRuntime Create(HostOptions host, IGame game, IAudioBackend audio)
+    {
+        var options = new EngineOptions
+        {
+            Seed = host.Seed,
+            DataFolder = host.DataDir,
+            AssetsFolder = AssetsFolder,
+            WallClock = new SystemWallClock(),
+            Audio = audio,
+        };
+        var runtime = new EngineRuntime(game.Configure(options, host));
+        game.Start(runtime);
+        return runtime;
+    }
+
+    /// <summary>The frame rate the game asked for, or the default when it left it to the host.</summary>
+    public static int FrameRate(EngineRuntime runtime) =>
+        runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
+}

@@ -1,0 +1,16 @@
+using Kestra.Desktop.CommandLine;
+using Kestra.Engine;
+
+namespace Kestra.Desktop.Hosting;
+
+/// <summary>
+/// The game side of a session: the hosts (window or headless) build the engine's options, let the game add its
+/// own (its scene source above all), create the engine, and hand it to <see cref="Start"/>.
+/// </summary>
+internal interface IGame
+{
+    EngineOptions Configure(EngineOptions options, HostOptions host);
+
+    /// <summary>Registers assets made in code and loads the first scene.</summary>
+    void Start(EngineRuntime runtime);
+}

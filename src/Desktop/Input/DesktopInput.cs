@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kestra.Engine.Input;
+using Raylib_cs;
+
+namespace Kestra.Desktop.Input;
+
+/// <summary>
+/// Reads raylib's input once a frame and queues it for the engine: the mouse (or touches, when the system
+/// reports any) as pointers, Escape as the back key, Space, Enter and Up as play-field keys. F11 and Alt+Enter
+/// switch fullscreen and do not reach the game.
+/// </summary>
+internal sealed class DesktopInput(InputSystem input)
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] s_keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+    ];
+
+    private readonly bool[] _held = new bool[s_keys.Length];
+    private readonly Dictionary<int, Vector2> _touches = [];
+    private readonly List<int> _endedTouches = [];
+    private Vector2 _mouse = new(float.NaN);
+
+    /// <summary>Set when the player asked to switch fullscreen this frame.</summary>
+    public bool FullscreenToggled { get; private set; }
+
+    public void Poll()
+    {
+        FullscreenToggled = false;
+        PollKeys();
+        if (Raylib.GetTouchPointCount() > 0 || _touches.Count > 0)
+        {
+            PollTouches();
+        }
+        else
+        {
+            PollMouse();
+        }
+    }
+
+    private void PollMouse()
+    {
+        var position = Raylib.GetMousePosition();
+        if (position != _mouse)
+        {
+            _mouse = position;
+            input.QueueMouseMove(position);
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueuePointerDown(InputSystem.MousePointer, position);
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointerUp(InputSystem.MousePointer, position);
+        }
+    }
+
+    private void PollTouches()
+    {
+        var count = Raylib.GetTouchPointCount();
+        _endedTouches.Clear();
+        foreach (var id in _touches.Keys)
+        {
+            _endedTouches.Add(id);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            // Touch ids start from 1: 0 is the mouse.
+            var id = Raylib.GetTouchPointId(i) + 1;
+            var position = Raylib.GetTouchPosition(i);
+            if (!_touches.ContainsKey(id))
+            {
+                input.QueuePointerDown(id, position);
+            }
+            _touches[id] = position;
+            _endedTouches.Remove(id);
+        }
+        foreach (var id in _endedTouches)
+        {
+            input.QueuePointerUp(id, _touches[id]);
+            _touches.Remove(id);
+        }
+    }
+
+    private void PollKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // The key queue keeps presses that came and went between two frames.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                FullscreenToggled = true;
+                continue;
+            }
+            var index = IndexOf(key);
+            if (index >= 0 && !_held[index])
+            {
+                _held[index] = true;
+                input.QueueKeyDown(s_keys[index].Engine);
+            }
+        }
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            if (_held[i] && !Raylib.IsKeyDown(s_keys[i].Raylib))
+            {
+                _held[i] = false;
+                input.QueueKeyUp(s_keys[i].Engine);
+            }
+        }
+    }
+
+    private static int IndexOf(KeyboardKey key)
+    {
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            if (s_keys[i].Raylib == key)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+}

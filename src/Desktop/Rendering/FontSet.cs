@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Kestra.Desktop.Rendering;
+
+/// <summary>
+/// The UI font: a TrueType file found through fontconfig, loaded at two sizes (a large one that scales down well,
+/// a small one for small text), or raylib's own font when none can be found or loaded.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private const int LargeSize = 96;
+    private const int SmallSize = 32;
+    private readonly bool _owned;
+
+    public FontSet()
+    {
+        var path = FindFontFile();
+        if (path is not null)
+        {
+            var codepoints = Codepoints();
+            Large = Load(path, LargeSize, codepoints);
+            Small = Load(path, SmallSize, codepoints);
+            _owned = Large.GlyphCount > 0 && Small.GlyphCount > 0;
+        }
+        if (!_owned)
+        {
+            Console.Error.WriteLine("kestra: no TrueType font found through fontconfig; using the built-in font");
+            Large = Small = Raylib.GetFontDefault();
+        }
+    }
+
+    /// <summary>Used for measuring, and for drawing from <see cref="SmallSize"/> + 8 pixels up.</summary>
+    public Font Large { get; }
+
+    public Font Small { get; }
+
+    public Font For(float pixelSize) => pixelSize >= SmallSize + 8 ? Large : Small;
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(Large);
+            Raylib.UnloadFont(Small);
+        }
+    }
+
+    private static Font Load(string path, int size, int[] codepoints)
+    {
+        fixed (int* cp = codepoints)
+        {
+            using var file = path.ToUtf8Buffer();
+            var font = Raylib.LoadFontEx(file.AsPointer(), size, cp, codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+    }
+
+    /// <summary>Printable ASCII and Latin-1, which covers the game's texts.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+        return [.. list];
+    }
+
+    private static string? FindFontFile()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add("DejaVu Sans:bold");
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit();
+            return process.ExitCode == 0 && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Kestra.Engine.Rendering;
+using Raylib_cs;
+
+namespace Kestra.Desktop.Rendering;
+
+/// <summary>
+/// Flat directional lighting: colour × light × (ambient + (1 − ambient) × max(n · l, 0)), alpha kept. Two programs
+/// from one source: the batch gives world-space normals already; meshes drawn on their own turn theirs with the
+/// normal matrix.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragNormal = NORMAL;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            float diffuse = max(dot(normalize(fragNormal), lightDir), 0.0);
+            vec4 color = fragColor * colDiffuse;
+            finalColor = vec4(color.rgb * lightColor * (ambient + (1.0 - ambient) * diffuse), color.a);
+        }
+        """;
+
+    private readonly Uniforms _batchUniforms;
+    private readonly Uniforms _meshUniforms;
+
+    public LitShader()
+    {
+        Batch = Load("vertexNormal");
+        Mesh = Load("normalize(mat3(matNormal) * vertexNormal)");
+        _batchUniforms = new Uniforms(Batch);
+        _meshUniforms = new Uniforms(Mesh);
+    }
+
+    /// <summary>For shapes drawn through the batch (vertices already in world space).</summary>
+    public Shader Batch { get; }
+
+    /// <summary>For meshes drawn with a model matrix.</summary>
+    public Shader Mesh { get; }
+
+    /// <summary>Sets the light for both programs; without a light, everything shows at full colour.</summary>
+    public void SetLight(DirectionalLight? light)
+    {
+        var direction = light?.DirectionToLight ?? Vector3.UnitY;
+        var color = light is null ? Vector3.One : new Vector3(light.Color.R, light.Color.G, light.Color.B);
+        var ambient = light?.Ambient ?? 1f;
+        _batchUniforms.Set(Batch, direction, color, ambient);
+        _meshUniforms.Set(Mesh, direction, color, ambient);
+    }
+
+    public void Dispose()
+    {
+        // The mesh program belongs to the mesh material, which unloads it.
+        Raylib.UnloadShader(Batch);
+    }
+
+    private static Shader Load(string normalExpression)
+    {
+        var vertex = VertexSource.Replace("NORMAL", normalExpression, StringComparison.Ordinal);
+        var shader = Raylib.LoadShaderFromMemory(vertex, FragmentSource);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The lighting shader did not compile on this graphics driver.");
+        }
+        return shader;
+    }
+
+    private readonly struct Uniforms(Shader shader)
+    {
+        private readonly int _direction = Raylib.GetShaderLocation(shader, "lightDir");
+        private readonly int _color = Raylib.GetShaderLocation(shader, "lightColor");
+        private readonly int _ambient = Raylib.GetShaderLocation(shader, "ambient");
+
+        public void Set(Shader target, Vector3 direction, Vector3 color, float ambient)
+        {
+            Raylib.SetShaderValue(target, _direction, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(target, _color, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(target, _ambient, ambient, ShaderUniformDataType.Float);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Kestra.Engine;
+using Kestra.Engine.UI;
+using Raylib_cs;
+
+namespace Kestra.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame of the engine: the window black, the game's area (the canvas's aspect, centred) in the camera's
+/// background colour, the 3D pass inside it, then the UI pass. Needs a window; unload it before closing the window.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private static readonly Vector2 s_gameArea = new(1080f, 1920f);
+    private readonly LitShader _shader;
+    private readonly PrimitiveMeshes _meshes;
+    private readonly ScenePass _scenePass;
+    private readonly FontSet _fonts;
+    private readonly SpriteTextures _textures;
+    private readonly UIPass _uiPass;
+
+    public Renderer(EngineRuntime runtime)
+    {
+        _shader = new LitShader();
+        _meshes = new PrimitiveMeshes(_shader.Mesh);
+        _scenePass = new ScenePass(_shader, _meshes);
+        _fonts = new FontSet();
+        _textures = new SpriteTextures();
+        _uiPass = new UIPass(_fonts, _textures);
+        foreach (var sprite in runtime.Assets.All<Sprite>())
+        {
+            _textures.Get(sprite);
+        }
+    }
+
+    /// <summary>Draws between BeginDrawing and EndDrawing.</summary>
+    public void Draw(EngineRuntime runtime)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        runtime.UI.ScreenSize = new Vector2(width, height);
+        var fit = ScreenFit.For(runtime.UI.ScreenSize, s_gameArea);
+        var (min, size) = fit.Viewport;
+        var x = (int)MathF.Round(min.X);
+        var y = (int)MathF.Round(min.Y);
+        var w = Math.Max(1, (int)MathF.Round(size.X));
+        var h = Math.Max(1, (int)MathF.Round(size.Y));
+
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var camera = runtime.Rendering.MainCamera;
+        if (camera is not null)
+        {
+            Raylib.BeginScissorMode(x, y, w, h);
+            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+            Raylib.EndScissorMode();
+            _scenePass.Draw(runtime.Rendering, camera, x, y, w, h, height);
+        }
+        runtime.UI.Update();
+        _uiPass.Draw(runtime.UI.Elements);
+    }
+
+    /// <summary>Writes what has been drawn so far in this frame as a PNG; call before EndDrawing.</summary>
+    public static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return written;
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+using EngineText = Kestra.Engine.UI.Text;
+
+namespace Kestra.Desktop.Rendering;
+
+/// <summary>
+/// A text broken into lines for its box, each line kept as a native UTF-8 string with its width, in reference
+/// pixels at the text's size. Built again only when the string, size, wrapping or box width change.
+/// </summary>
+internal sealed unsafe class TextLayout
+{
+    public const float SpacingPerSize = 0.02f;
+    private readonly List<Line> _lines = [];
+    private string? _source;
+    private float _fontSize;
+    private float _width;
+    private bool _wrap;
+
+    public int LineCount => _lines.Count;
+
+    public Line this[int index] => _lines[index];
+
+    /// <summary>Brings the lines up to date for the text and its box width; true when they were rebuilt.</summary>
+    public bool Update(EngineText text, float boxWidth, Font measureFont)
+    {
+        if (ReferenceEquals(_source, text.Value) && _fontSize == text.FontSize && _width == boxWidth && _wrap == text.Wrap)
+        {
+            return false;
+        }
+        _source = text.Value;
+        _fontSize = text.FontSize;
+        _width = boxWidth;
+        _wrap = text.Wrap;
+        _lines.Clear();
+        foreach (var paragraph in text.Value.Split('\n'))
+        {
+            if (!_wrap)
+            {
+                Add(paragraph, measureFont);
+                continue;
+            }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(candidate, measureFont) > boxWidth)
+                {
+                    Add(current, measureFont);
+                    current = word;
+                }
+                else
+                {
+                    current = candidate;
+                }
+            }
+            Add(current, measureFont);
+        }
+        return true;
+    }
+
+    private void Add(string line, Font font) => _lines.Add(new Line(Native(line), Measure(line, font)));
+
+    private float Measure(string line, Font font)
+    {
+        var bytes = Native(line);
+        return Raylib.MeasureTextEx(font, Pointer(bytes), _fontSize, _fontSize * SpacingPerSize).X;
+    }
+
+    /// <summary>A zero-terminated UTF-8 copy that never moves, so drawing can pass its address every frame.</summary>
+    private static byte[] Native(string text)
+    {
+        var bytes = GC.AllocateArray<byte>(Encoding.UTF8.GetByteCount(text) + 1, pinned: true);
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
+    public static sbyte* Pointer(byte[] pinned) => (sbyte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(pinned));
+
+    public readonly record struct Line(byte[] Utf8, float Width);
+}

@@ -1,0 +1,65 @@
+using Kestra.Desktop.CommandLine;
+
+namespace Kestra.Desktop.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly KestraRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void Options_take_their_values_in_either_form()
+    {
+        var (options, error) = CommandLineParser.Parse(["--seed", "-7", "--frames=120", "--windowed", "800x600", "--fullscreen", "--data-dir", "d"]);
+
+        Assert.Null(error);
+        Assert.Equal((-7, 120L, 800, 600, true), (options!.Seed, options.Frames, options.WindowWidth, options.WindowHeight, options.Fullscreen));
+        Assert.Equal(Path.GetFullPath("d"), options.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--frames", "--frames needs a value N")]
+    [InlineData("--frames 0", "expected a whole number from 1")]
+    [InlineData("--seed x", "expected a whole number")]
+    [InlineData("--windowed 540", "expected WIDTHxHEIGHT")]
+    [InlineData("--windowed 10x10", "expected WIDTHxHEIGHT")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless --screenshot s.png", "cannot be used with --headless")]
+    public void Faulty_command_lines_exit_with_status_2_and_one_line(string args, string message)
+    {
+        var result = _run.Run(args.Split(' '));
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var result = _run.Run(["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.All(CommandLineParser.Options, o => Assert.Contains(o.Name, result.Output, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_how_to_run_and_exits_with_status_2()
+    {
+        var result = _run.Run(["--frames", "1"]);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_runs_the_game_without_a_display_and_quits_after_its_frames()
+    {
+        var result = _run.Run(["--headless", "--frames", "120", "--data-dir", _run.DataDir]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+    }
+}
