@@ -1,10 +1,11 @@
 using Kestra.Engine;
 using Kestra.Engine.Audio;
+using Kestra.Engine.Rendering;
 using Kestra.Engine.UI;
 
 namespace Mirel.Games.Kestra.Content;
 
-/// <summary>Makes the game's sounds and sprites and registers them under the names of <see cref="SoundNames"/> and <see cref="SpriteNames"/>.</summary>
+/// <summary>Makes the game's sounds, sprites and world materials and registers them under the names of <see cref="SoundNames"/>, <see cref="SpriteNames"/> and <see cref="WorldMaterials"/>.</summary>
 public static class GameContent
 {
     public static void RegisterAll(AssetLibrary assets)
@@ -16,6 +17,10 @@ public static class GameContent
         foreach (var sprite in GameSprites.CreateAll())
         {
             assets.Add<Sprite>(sprite.Name, sprite);
+        }
+        foreach (var material in WorldMaterials.CreateAll())
+        {
+            assets.Add<Material>(material.Name, material);
         }
     }
 }

@@ -1,0 +1,54 @@
+using Kestra.Engine;
+using Mirel.Games.Kestra.Content;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>Which path generator a session lays.</summary>
+public enum PathMode
+{
+    Classic,
+    OpenField,
+}
+
+/// <summary>
+/// Applies the launch choices when the game scene is created: activates the chosen path generator (only one may be
+/// live) and, for an unattended demo, the demo pilot. The host sets the choices before the scene loads.
+/// </summary>
+public sealed class LaunchSetup : Component
+{
+    public const string GameSceneName = "Game";
+
+    [SceneField] private SceneObject _classicPath = null!;
+    [SceneField] private SceneObject _openFieldPath = null!;
+    [SceneField] private SceneObject _demoPilot = null!;
+
+    static LaunchSetup() => StaticState.RegisterReset(static () =>
+    {
+        Mode = PathMode.Classic;
+        Demo = false;
+    });
+
+    public static PathMode Mode { get; set; } = PathMode.Classic;
+
+    public static bool Demo { get; set; }
+
+    /// <summary>
+    /// Registers the game's content, takes the launch choices and loads the game scene from the assets folder in
+    /// place of any loaded scene.
+    /// </summary>
+    public static Scene LoadGameScene(EngineRuntime runtime, PathMode mode, bool demo)
+    {
+        GameContent.RegisterAll(runtime.Assets);
+        runtime.Scenes.Source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);
+        Mode = mode;
+        Demo = demo;
+        return runtime.Scenes.LoadNow(GameSceneName);
+    }
+
+    protected override void OnCreate()
+    {
+        _classicPath.SetActive(Mode == PathMode.Classic);
+        _openFieldPath.SetActive(Mode == PathMode.OpenField);
+        _demoPilot.SetActive(Demo);
+    }
+}

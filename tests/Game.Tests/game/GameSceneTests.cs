@@ -1,0 +1,110 @@
+using Kestra.Engine;
+using Kestra.Engine.Audio;
+using Kestra.Engine.Physics;
+using Mirel.Games.Kestra;
+
+namespace Kestra.Game.Tests.Game;
+
+/// <summary>The real game scene from the assets folder, run headless.</summary>
+public sealed class GameSceneTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly string _dataFolder = Directory.CreateTempSubdirectory("kestra-scene-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
+
+    private (EngineRuntime Runtime, Scene Scene) Load(PathMode mode, bool demo, int seed = 3)
+    {
+        var runtime = new EngineRuntime(new EngineOptions
+        {
+            Seed = seed,
+            DataFolder = _dataFolder,
+            Audio = new RecordingAudioBackend(),
+        });
+        var scene = LaunchSetup.LoadGameScene(runtime, mode, demo);
+        return (runtime, scene);
+    }
+
+    [Theory]
+    [InlineData(PathMode.Classic, "ClassicPath", "OpenFieldPath")]
+    [InlineData(PathMode.OpenField, "OpenFieldPath", "ClassicPath")]
+    public void The_mode_chooses_the_one_live_generator_and_the_world_is_set_up_for_the_run(PathMode mode, string live, string idle)
+    {
+        var (runtime, scene) = Load(mode, demo: false);
+        runtime.Step(Dt);
+        for (var i = 0; i < 150; i++)
+        {
+            runtime.Step(Dt);
+        }
+
+        Assert.True(scene.Find(live)!.ActiveSelf);
+        Assert.False(scene.Find(idle)!.ActiveSelf);
+        var tiles = scene.Find(live)!.GetComponentsInChildren<PathElement>();
+        Assert.Equal(mode == PathMode.Classic ? 19 : 25, tiles.Count(t => t.IsActive && t.SceneObject.ActiveSelf));
+        Assert.All(tiles, t => Assert.False(t.SceneObject.GetComponent<BoxCollider>()!.TakesContacts));
+        Assert.All(tiles, t => Assert.True(t.SceneObject.GetComponent<BoxCollider>()!.TakesRayQueries));
+        var player = GameManager.Instance!.PlayerController;
+        var body = player.SceneObject.GetComponent<BoxCollider>()!;
+        Assert.True(body.IsMovingBody && !body.TakesRayQueries);
+    }
+
+    [Fact]
+    public void The_roster_has_distinct_characters_and_the_first_is_free_and_shown()
+    {
+        var (runtime, _) = Load(PathMode.Classic, demo: false);
+        runtime.Step(Dt);
+
+        var roster = PlayerSelection.Instance!;
+        Assert.True(roster.HeroesCount >= 5);
+        var names = Enumerable.Range(0, roster.HeroesCount).Select(roster.GetNameForHero).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal(0, roster.GetPriceForHero(0));
+        Assert.All(Enumerable.Range(1, roster.HeroesCount - 1), i => Assert.True(roster.GetPriceForHero(i) > 0));
+        var shown = roster.SceneObject.GetComponentsInChildren<CharacterShopData>(includeInactive: true).Where(c => c.SceneObject.ActiveSelf);
+        Assert.Same(roster.CurrentPlayer, Assert.Single(shown));
+    }
+
+    [Fact]
+    public void The_classic_demo_follows_every_turn_of_the_path_and_scores_ten_per_turn()
+    {
+        var (runtime, _) = Load(PathMode.Classic, demo: true);
+        runtime.Step(Dt);
+        var turns = 0;
+        var ends = 0;
+        GameManager.Instance!.PlayerController.OnChangeDirection += () => turns++;
+        GameManager.OnEndGame += () => ends++;
+
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            runtime.Step(Dt);
+        }
+
+        Assert.Equal(0, ends);
+        Assert.True(turns > 60, $"only {turns} turns");
+        Assert.Equal(10 * turns, ScoreManager.Instance!.CurrentScore);
+    }
+
+    [Fact]
+    public void The_open_field_demo_hits_an_obstacle_resets_and_runs_again()
+    {
+        var (runtime, _) = Load(PathMode.OpenField, demo: true);
+        runtime.Step(Dt);
+        var runs = 0;
+        var thrown = 0;
+        var player = GameManager.Instance!.PlayerController;
+        GameManager.OnEndGame += () =>
+        {
+            runs++;
+            thrown += player.Transform.LocalPosition.Y > -0.2f ? 1 : 0;
+        };
+
+        for (var frame = 0; frame < 60 * 240 && runs < 3; frame++)
+        {
+            runtime.Step(Dt);
+        }
+
+        // Straight ahead there is always field, so each run ends on an obstacle, not by falling.
+        Assert.Equal((3, 3), (runs, thrown));
+        Assert.Equal(0, ScoreManager.Instance!.CurrentScore);
+    }
+}
