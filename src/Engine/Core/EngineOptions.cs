@@ -1,4 +1,5 @@
 using Kestra.Engine.Platform;
+using Kestra.Engine.Services;
 
 namespace Kestra.Engine;
 
@@ -24,4 +25,7 @@ public sealed record EngineOptions
 
     /// <summary>What plays sounds; silent when not given.</summary>
     public Audio.IAudioBackend? Audio { get; init; }
+
+    /// <summary>Where the remote configuration comes from; none means it completes at once without values.</summary>
+    public IRemoteConfigSource? RemoteConfig { get; init; }
 }
