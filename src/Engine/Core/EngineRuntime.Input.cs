@@ -7,7 +7,7 @@ public sealed partial class EngineRuntime
     private InputSystem? _input;
 
     /// <summary>Where the host queues pointer and key events for the next frame.</summary>
-    public InputSystem Input => _input ??= new InputSystem(UI);
+    public InputSystem Input => _input ??= new InputSystem(UI, Modals);
 
     partial void ProcessInput() => Input.ProcessFrame();
 }

@@ -2,10 +2,11 @@ using Kestra.Engine.Services;
 
 namespace Kestra.Engine;
 
-/// <summary>Platform services: the remote configuration.</summary>
+/// <summary>Platform services: the remote configuration, the windows over the game and the two-choice dialog.</summary>
 public sealed partial class EngineRuntime
 {
     private RemoteConfig? _remoteConfig;
+    private TwoChoiceDialog? _dialog;
 
     /// <summary>The remote configuration; its fetch starts when first asked for, and it completes in a later frame.</summary>
     public IRemoteConfig RemoteConfig
@@ -20,4 +21,9 @@ public sealed partial class EngineRuntime
             return _remoteConfig;
         }
     }
+
+    /// <summary>The windows open over the game; the newest takes the back key.</summary>
+    public ModalLayer Modals { get; } = new();
+
+    public TwoChoiceDialog Dialog => _dialog ??= new TwoChoiceDialog();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Input;
@@ -6,7 +7,8 @@ namespace Kestra.Engine.Input;
 /// <summary>
 /// Input of one engine: the host queues pointer and key events between frames, and the frame step delivers them in
 /// order before anything else runs. Pointers are routed to the UI (see <see cref="PointerRouter"/>).
-/// Escape is the back key: its press raises <see cref="BackKeyPressed"/>. Space, Enter and Up press the play
+/// Escape is the back key: its press raises <see cref="BackKeyPressed"/>, unless a window over the game is open,
+/// which takes it instead (see <see cref="ModalLayer"/>). Space, Enter and Up press the play
 /// field: each is a pointer pressed at the centre of the window while the key is held, so it reaches whatever a
 /// touch there would reach (during a run, the play field's touch area) and no game code needs to know the keys.
 /// </summary>
@@ -21,12 +23,14 @@ public sealed class InputSystem
     private readonly bool[] _wentDown = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _wentUp = new bool[Enum.GetValues<Key>().Length];
     private readonly UISystem _ui;
+    private readonly ModalLayer _modals;
     private readonly PointerRouter _router;
     private Vector2? _mousePosition;
 
-    internal InputSystem(UISystem ui)
+    internal InputSystem(UISystem ui, ModalLayer modals)
     {
         _ui = ui;
+        _modals = modals;
         _router = new PointerRouter(ui);
     }
 
@@ -102,6 +106,10 @@ public sealed class InputSystem
             return;
         }
         _held[(int)key] = true;
+        if (key == Key.Escape && _modals.TakeBackKey())
+        {
+            return;
+        }
         _wentDown[(int)key] = true;
         if (key == Key.Escape)
         {
