@@ -5,7 +5,7 @@ namespace Kestra.Engine.Storage;
 /// write a temporary file beside it, flush it to disk, keep the old file as the backup, rename the new one over it,
 /// flush the folder.
 /// </summary>
-internal sealed class CrashSafeFile(string path)
+public sealed class CrashSafeFile(string path)
 {
     public string Path { get; } = path;
 
@@ -16,7 +16,7 @@ internal sealed class CrashSafeFile(string path)
     private string Folder => System.IO.Path.GetDirectoryName(Path)!;
 
     /// <summary>Writes the content into the open temporary file; tests replace it to play a failing disk.</summary>
-    public Action<FileStream, byte[]> WriteContent { get; set; } = static (stream, content) => stream.Write(content);
+    internal Action<FileStream, byte[]> WriteContent { get; set; } = static (stream, content) => stream.Write(content);
 
     /// <exception cref="IOException">A step failed; the file at <see cref="Path"/> is as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written; nothing changed.</exception>
@@ -46,6 +46,30 @@ internal sealed class CrashSafeFile(string path)
             throw;
         }
         DirectorySync.Flush(Folder);
+    }
+
+    /// <summary>
+    /// Keeps a file that could not be read: moves it to the first free "NAME.damaged-N". On success
+    /// <paramref name="result"/> is the new path; on failure it is the reason and the file stays where it was.
+    /// </summary>
+    public static bool TryMoveAside(string path, out string result)
+    {
+        var number = 1;
+        while (File.Exists($"{path}.damaged-{number}") || Directory.Exists($"{path}.damaged-{number}"))
+        {
+            number++;
+        }
+        result = $"{path}.damaged-{number}";
+        try
+        {
+            File.Move(path, result, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            result = e.Message;
+            return false;
+        }
     }
 
     private static void TryDelete(string file)

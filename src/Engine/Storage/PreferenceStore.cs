@@ -163,7 +163,7 @@ public sealed class PreferenceStore
     /// <summary>Moves an unreadable file to the first free "NAME.damaged-N"; if that fails, saving waits for it.</summary>
     private string SetAside(string path)
     {
-        if (TryMoveAside(path, out var result))
+        if (CrashSafeFile.TryMoveAside(path, out var result))
         {
             return $"it was moved to {result}.";
         }
@@ -177,7 +177,7 @@ public sealed class PreferenceStore
         while (_unreadableFiles.Count > 0)
         {
             var path = _unreadableFiles[0];
-            if (System.IO.File.Exists(path) && !TryMoveAside(path, out _))
+            if (System.IO.File.Exists(path) && !CrashSafeFile.TryMoveAside(path, out _))
             {
                 blocker = path;
                 return false;
@@ -185,26 +185,6 @@ public sealed class PreferenceStore
             _unreadableFiles.RemoveAt(0);
         }
         return true;
-    }
-
-    private static bool TryMoveAside(string path, out string result)
-    {
-        var number = 1;
-        while (System.IO.File.Exists($"{path}.damaged-{number}") || Directory.Exists($"{path}.damaged-{number}"))
-        {
-            number++;
-        }
-        result = $"{path}.damaged-{number}";
-        try
-        {
-            System.IO.File.Move(path, result, overwrite: false);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            result = e.Message;
-            return false;
-        }
     }
 
     private enum FileState

@@ -31,6 +31,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
         GameManager.OnEndGame += OnEndGame;
         GameManager.OnContinueGame += OnContinueGame;
         GameManager.OnResetGame += OnResetGame;
+        ThirdPartyManager.OnHighScoreLoadedCallback += UpdateHighScore;
     }
 
     private static PlayerController Player => GameManager.Instance!.PlayerController;

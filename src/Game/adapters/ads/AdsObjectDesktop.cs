@@ -38,7 +38,9 @@ public sealed class AdsObjectDesktop : AdsObject
         {
             var host = new SceneObject("HouseAds");
             EngineRuntime.Current.Scenes.Persistent.Add(host);
-            host.AddComponent<HouseAdsDriver>().Ads = this;
+            var driver = host.AddComponent<HouseAdsDriver>();
+            driver.Ads = this;
+            driver.View = new HouseVideoView(Overlay);
         });
     }
 

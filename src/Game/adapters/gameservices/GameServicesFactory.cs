@@ -10,6 +10,7 @@ public static class GameServicesFactory
     {
         RuntimePlatform.IPhonePlayer => new GameServicesObjectIOS(),
         RuntimePlatform.Android => new GameServicesObjectAndroid(),
-        _ => new GameServicesObjectEditor(),
+        RuntimePlatform.Editor => new GameServicesObjectEditor(),
+        _ => new GameServicesObjectDesktop(Path.Combine(Application.DataFolder, LocalProfile.FileName), LocalGameServicesCatalogue.Achievements),
     };
 }

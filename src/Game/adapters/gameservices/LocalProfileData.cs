@@ -1,0 +1,11 @@
+namespace Mirel.ThirdParties.GameServices;
+
+/// <summary>The local profile as stored: the best scores per leaderboard and the unlocked achievements.</summary>
+internal sealed class LocalProfileData
+{
+    public int Version { get; set; } = 1;
+
+    public List<LocalLeaderboardData> Leaderboards { get; set; } = [];
+
+    public List<string> Achievements { get; set; } = [];
+}

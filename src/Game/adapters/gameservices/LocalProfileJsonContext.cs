@@ -1,0 +1,7 @@
+using System.Text.Json.Serialization;
+
+namespace Mirel.ThirdParties.GameServices;
+
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(LocalProfileData))]
+internal sealed partial class LocalProfileJsonContext : JsonSerializerContext;

@@ -1,0 +1,45 @@
+namespace Mirel.ThirdParties.GameServices;
+
+/// <summary>
+/// What the local game services show over the game: the leaderboard (this profile's best scores, the newest best
+/// marked) or the achievements (locked and unlocked), until closed. Main thread only; the view draws it.
+/// </summary>
+public sealed class LocalServicesScreen
+{
+    public const string LeaderboardTitle = "Best scores";
+    public const string AchievementsTitle = "Achievements";
+
+    public bool IsShown { get; private set; }
+
+    public string Title { get; private set; } = string.Empty;
+
+    public IReadOnlyList<LocalScreenRow> Rows { get; private set; } = [];
+
+    /// <summary>Changes each time the screen opens, closes or changes, so the view knows to redraw.</summary>
+    public int Version { get; private set; }
+
+    public void ShowLeaderboard(IReadOnlyList<(long Score, bool NewestBest)> scores) => Show(LeaderboardTitle, scores.Count == 0
+        ? [new LocalScreenRow("No scores yet", false)]
+        : [.. scores.Select(static (s, i) => new LocalScreenRow($"{i + 1}.  {s.Score}{(s.NewestBest ? "   newest best" : string.Empty)}", s.NewestBest))]);
+
+    public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements) => Show(AchievementsTitle, achievements.Count == 0
+        ? [new LocalScreenRow("No achievements", false)]
+        : [.. achievements.Select(static a => new LocalScreenRow($"{a.Title}   {(a.Unlocked ? "unlocked" : "locked")}", a.Unlocked))]);
+
+    public void Close()
+    {
+        if (IsShown)
+        {
+            IsShown = false;
+            Version++;
+        }
+    }
+
+    private void Show(string title, IReadOnlyList<LocalScreenRow> rows)
+    {
+        Title = title;
+        Rows = rows;
+        IsShown = true;
+        Version++;
+    }
+}

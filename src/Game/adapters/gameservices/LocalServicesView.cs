@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kestra.Engine;
+using Kestra.Engine.Services;
+using Kestra.Engine.UI;
+
+namespace Mirel.ThirdParties.GameServices;
+
+/// <summary>Draws the local game-services screen over the game, with a close control; the back key closes it too.</summary>
+internal sealed class LocalServicesView
+{
+    public const int SortOrder = 1000;
+    private const float RowHeight = 90f;
+    private static readonly Color s_dimmed = new(0.6f, 0.62f, 0.68f);
+    private static readonly Color s_highlighted = new(1f, 0.84f, 0.35f);
+
+    private readonly LocalServicesScreen _screen;
+    private readonly ModalOverlay _overlay;
+    private readonly SceneObject _panel;
+    private readonly Text _title;
+    private readonly List<Text> _rows = [];
+
+    public LocalServicesView(LocalServicesScreen screen)
+    {
+        _screen = screen;
+        _overlay = new ModalOverlay("LocalGameServices", SortOrder, Close);
+        _panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f), ModalOverlay.PanelColor);
+        _title = _overlay.AddText("Title", string.Empty, new Vector2(470f, 1300f), new Vector2(860f, 120f), 72f, _panel);
+        _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel);
+    }
+
+    /// <summary>Shows the screen's current content, or hides when it is closed.</summary>
+    public void Refresh()
+    {
+        if (!_screen.IsShown)
+        {
+            _overlay.Hide();
+            return;
+        }
+        _title.Value = _screen.Title;
+        for (var i = 0; i < _screen.Rows.Count; i++)
+        {
+            var row = i < _rows.Count ? _rows[i] : AddRow(i);
+            row.SceneObject.SetActive(true);
+            row.Value = _screen.Rows[i].Text;
+            row.Color = _screen.Rows[i].Highlighted ? s_highlighted : s_dimmed;
+        }
+        for (var i = _screen.Rows.Count; i < _rows.Count; i++)
+        {
+            _rows[i].SceneObject.SetActive(false);
+        }
+        _overlay.Show();
+    }
+
+    private Text AddRow(int index)
+    {
+        var row = _overlay.AddText($"Row{index}", string.Empty, new Vector2(470f, 1150f - (index * RowHeight)), new Vector2(820f, RowHeight), 52f, _panel);
+        _rows.Add(row);
+        return row;
+    }
+
+    private void Close()
+    {
+        _screen.Close();
+        Refresh();
+    }
+}

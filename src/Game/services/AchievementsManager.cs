@@ -1,0 +1,33 @@
+using Mirel.DesignPatterns;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>Decides when achievements are earned: four by thresholds of the best score, one for owning every character.</summary>
+public sealed class AchievementsManager : SingletonComponent<AchievementsManager>
+{
+    private readonly int[] _scores = [500, 1000, 2000, 5000];
+
+    /// <summary>Called by the shop after a purchase.</summary>
+    public void CheckAllHeroesAchievement()
+    {
+        if (SaveDataManager.Instance!.BoughtHeroes.TrueForAll(static owned => owned))
+        {
+            ThirdPartyManager.Instance!.GameServices.UnlockAllCharactersAchievement();
+        }
+    }
+
+    protected override void OnFirstActive() => ScoreManager.OnHighScoreChange += CheckScoreAchievements;
+
+    /// <summary>Unlocks every threshold the best score is above, again at each change; nothing remembers earlier unlocks.</summary>
+    private void CheckScoreAchievements()
+    {
+        var best = SaveDataManager.Instance!.HighestScore;
+        for (var i = 0; i < _scores.Length; i++)
+        {
+            if (best > _scores[i])
+            {
+                ThirdPartyManager.Instance!.GameServices.UnlockScoreAchievemnt(i);
+            }
+        }
+    }
+}

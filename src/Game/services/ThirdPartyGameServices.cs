@@ -1,0 +1,99 @@
+using System.Globalization;
+using Mirel.DesignPatterns;
+using Mirel.ThirdParties.GameServices;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>
+/// The game's side of game services: signs in at start, reports the stored best score, loads the leaderboard's
+/// score back into the game, opens the leaderboard and achievements screens, and unlocks achievements. Results
+/// arrive on the main thread.
+/// </summary>
+public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameServices>, GameServicesDelegate
+{
+    private bool _isInitializated;
+
+    public bool IsInitializated => _isInitializated;
+
+    public void Init()
+    {
+        LocalGameServicesCatalogue.Declare(Game.GameServices.AchievementsHashes, Game.GameServices.DefaultAchievementsTitles);
+        GameServices.InitGameServices(this);
+        GameServices.SignOut();
+        GameServices.Authenticate();
+        PushScoreToLeaderboard();
+    }
+
+    /// <summary>Reports the stored best score; nothing while no player record is loaded.</summary>
+    public void PushScoreToLeaderboard()
+    {
+        if (SaveDataManager.Instance is { } save)
+        {
+            GameServices.ReportScore(Game.GameServices.LeaderboardHash, save.HighestScore);
+        }
+    }
+
+    /// <summary>Opens the leaderboard when signed in; otherwise starts a new sign-in instead.</summary>
+    public void ShowLeaderboardUI()
+    {
+        if (GameServices.IsAuthenticated())
+        {
+            GameServices.ShowLeaderboardUI(Game.GameServices.LeaderboardHash);
+        }
+        else
+        {
+            GameServices.Authenticate();
+        }
+    }
+
+    public void ShowAchievementsUI()
+    {
+        if (GameServices.IsAuthenticated())
+        {
+            GameServices.ShowAchievementsUI();
+        }
+        else
+        {
+            GameServices.Authenticate();
+        }
+    }
+
+    /// <summary>Unlocks the achievement at a position of the list; a position beyond it unlocks nothing.</summary>
+    public void UnlockScoreAchievemnt(int index)
+    {
+        var hashes = Game.GameServices.AchievementsHashes;
+        if (index >= 0 && index < hashes.Count)
+        {
+            GameServices.UnlockAchievement(hashes[index]);
+        }
+    }
+
+    public void UnlockAllCharactersAchievement() => UnlockScoreAchievemnt(4);
+
+    public bool IsAuthenticated() => GameServices.IsAuthenticated();
+
+    /// <summary>Ready after the first sign-in result, also a failed one.</summary>
+    public void OnGameServicesAuthenticated(bool success)
+    {
+        if (success)
+        {
+            GetScore();
+        }
+        _isInitializated = true;
+        ThirdPartyManager.Instance?.CheckInitialization();
+    }
+
+    /// <summary>Hands a decimal score to the game; any other text is dropped.</summary>
+    public void OnScoreLoaded(string score)
+    {
+        if (!int.TryParse(score, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return;
+        }
+        ThirdPartyManager.OnHighScoreLoadedCallback(value);
+        _isInitializated = true;
+        ThirdPartyManager.Instance?.CheckInitialization();
+    }
+
+    private void GetScore() => GameServices.GetScore(Game.GameServices.LeaderboardHash);
+}
