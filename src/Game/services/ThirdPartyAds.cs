@@ -30,6 +30,15 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
 
     public bool IsInitializated => Volatile.Read(ref _isInitializated) != 0;
 
+    internal IReadOnlyList<string> InterstitialHashes => _interstitialHashes;
+
+    internal IReadOnlyList<string> BannerHashes => _bannerHashes;
+
+    internal IReadOnlyList<string> RewardedHashes => _rewardedHashes;
+
+    internal (int Interstitial, int Banner, int Rewarded) Indexes =>
+        (Volatile.Read(ref _interstitialIndex), Volatile.Read(ref _bannerIndex), Volatile.Read(ref _rewardedIndex));
+
     public void Init()
     {
         _mainThread = EngineRuntime.Current.MainThread;

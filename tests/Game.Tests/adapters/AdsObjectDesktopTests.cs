@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
+using Kestra.Game.Tests.services;
 using Mirel.ThirdParties.Ads;
 
 namespace Kestra.Game.Tests.adapters;
@@ -14,7 +15,7 @@ public class AdsObjectDesktopTests
     public AdsObjectDesktopTests()
     {
         Ads.Init("app", _reports);
-        _house = _runtime.Scenes.FindComponent<HouseAdsDriver>()!.Ads!;
+        _house = (AdsObjectDesktop)Ads.Implementation!;
     }
 
     private void Run(float seconds)
@@ -102,6 +103,43 @@ public class AdsObjectDesktopTests
         Ads.ShowInterstitialWithZone("");
         Run(Dt);
         Assert.Equal(["loaded VIDEOINTERSTITIAL", "show VIDEOINTERSTITIAL House []", "close VIDEOINTERSTITIAL House []"], _reports.Reports);
+        Assert.False(_house.Overlay.IsOpen);
+    }
+
+    [Fact]
+    public void The_video_is_drawn_over_the_game_with_its_countdown_and_the_game_takes_no_press()
+    {
+        var game = new GameUnderOverlay(_runtime);
+        LoadRewarded();
+        Ads.ShowVideoRewardedWithZone("");
+        Run(Dt);
+        var overlay = _runtime.Scenes.Persistent.Roots.First(r => r.Name == "HouseVideo");
+        Assert.True(overlay.ActiveSelf);
+        Assert.Equal("Reward in 5", UiTaps.TextOf(UiTaps.Find(overlay, "Countdown")));
+        UiTaps.Tap(_runtime, game.Button);
+        Assert.Equal(0, game.Clicks);
+
+        Run(AdsObjectDesktop.CountdownSeconds);
+        Assert.Equal("Reward earned", UiTaps.TextOf(UiTaps.Find(overlay, "Countdown")));
+        UiTaps.Tap(_runtime, UiTaps.Find(overlay, "Close"));
+        Assert.True(_house.WaitForReports());
+        Assert.Equal(["show VIDEOREWARDED House []", "reward VIDEOREWARDED House []", "close VIDEOREWARDED House []"], _reports.Reports);
+        Assert.False(overlay.ActiveSelf);
+        UiTaps.Tap(_runtime, game.Button);
+        Assert.Equal(1, game.Clicks);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_video_early_without_reaching_the_game()
+    {
+        var game = new GameUnderOverlay(_runtime);
+        LoadRewarded();
+        Ads.ShowVideoRewardedWithZone("");
+        Run(1f);
+        game.PressBackKey();
+        Assert.True(_house.WaitForReports());
+        Assert.Equal(["show VIDEOREWARDED House []", "close VIDEOREWARDED House []"], _reports.Reports);
+        Assert.Equal(0, game.BackKeys);
         Assert.False(_house.Overlay.IsOpen);
     }
 }

@@ -31,6 +31,9 @@ public sealed class Ads
 
     public static Ads? Instance => s_instance;
 
+    /// <summary>The platform implementation in use, if any.</summary>
+    internal static AdsObject? Implementation => s_instance?._ads;
+
     /// <summary>Starts the adapter once; later calls keep the first application id and delegate.</summary>
     public static void Init(string appId, AdsDelegate delegateObject)
     {

@@ -20,6 +20,9 @@ public sealed class GameServices
 
     public static GameServices? Instance => s_instance;
 
+    /// <summary>The platform implementation in use, if any.</summary>
+    internal static GameServicesObject? Implementation => s_instance?._gameServices;
+
     /// <summary>Starts the adapter once; later calls keep the first delegate.</summary>
     public static void InitGameServices(GameServicesDelegate delegateObject)
     {

@@ -1,0 +1,141 @@
+using Kestra.Engine;
+using Kestra.Engine.Platform;
+using Kestra.Game.Tests.services;
+using Mirel.ThirdParties.GameServices;
+
+namespace Kestra.Game.Tests.adapters;
+
+public sealed class GameServicesObjectDesktopTests : IDisposable
+{
+    private const string Board = "board";
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = new();
+    private RecordingGameServicesDelegate _reports = null!;
+    private EngineRuntime _runtime = null!;
+    private GameServicesObjectDesktop _local = null!;
+
+    public GameServicesObjectDesktopTests() => Restart();
+
+    private string ProfilePath => Path.Combine(_folder.Path, "game-services.json");
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    /// <summary>A new session on the same data folder, as after quitting and starting the game again.</summary>
+    private void Restart()
+    {
+        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Desktop, DataFolder = _folder.Path });
+        LocalGameServicesCatalogue.Declare(["a0", "a1", "a2"], ["Over 500", "Over 1000"]);
+        _reports = new RecordingGameServicesDelegate();
+        GameServices.InitGameServices(_reports);
+        _local = (GameServicesObjectDesktop)GameServices.Implementation!;
+    }
+
+    private void Step() => _runtime.Step(1 / 60f);
+
+    private string[] Rows => [.. _local.Screen.Rows.Select(static r => r.Highlighted ? $"*{r.Text}" : r.Text)];
+
+    [Fact]
+    public void Sign_in_succeeds_in_a_later_frame_on_the_main_thread()
+    {
+        GameServices.SignOut();
+        Assert.False(GameServices.IsAuthenticated());
+        GameServices.Authenticate();
+        Assert.Empty(_reports.Reports);
+        Step();
+        Assert.Equal(["signed in True"], _reports.Reports);
+        Assert.True(_reports.AllOnMainThread);
+        Assert.True(GameServices.IsAuthenticated());
+    }
+
+    [Fact]
+    public void Best_scores_survive_a_restart_and_the_leaderboard_marks_the_newest_best()
+    {
+        foreach (var score in new[] { 120, 300, 250, 500, 400 })
+        {
+            GameServices.ReportScore(Board, score);
+        }
+        Restart();
+        GameServices.GetScore(Board);
+        GameServices.GetScore("other board");
+        Step();
+        Assert.Equal(["score 500"], _reports.Reports);
+
+        GameServices.ShowLeaderboardUI(Board);
+        Assert.Equal(LocalServicesScreen.LeaderboardTitle, _local.Screen.Title);
+        Assert.Equal(["*1.  500   newest best", "2.  400", "3.  300", "4.  250", "5.  120"], Rows);
+    }
+
+    [Fact]
+    public void A_leaderboard_keeps_its_ten_best_scores()
+    {
+        for (var score = 1; score <= 12; score++)
+        {
+            GameServices.ReportScore(Board, score * 10);
+        }
+        GameServices.ReportScore(Board, 5);
+        GameServices.ShowAllLeaderboardsUI();
+        Assert.Equal(LocalProfile.KeptScores, Rows.Length);
+        Assert.Equal(["*1.  120   newest best", "10.  30"], new[] { Rows[0], Rows[^1] });
+    }
+
+    [Fact]
+    public void The_achievements_screen_lists_the_declared_ones_locked_or_unlocked_and_any_other_unlocked()
+    {
+        GameServices.UnlockAchievement("a1");
+        GameServices.UnlockAchievement("a1");
+        GameServices.UnlockAchievement("extra");
+        Restart();
+        GameServices.ShowAchievementsUI();
+        Assert.Equal(["Over 500   locked", "*Over 1000   unlocked", "a2   locked", "*extra   unlocked"], Rows);
+    }
+
+    [Theory]
+    [InlineData("{ \"leaderboards\": [")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("{ \"leaderboards\": null, \"achievements\": [] }")]
+    [InlineData("{ \"leaderboards\": [ { \"id\": null, \"scores\": [1] } ], \"achievements\": [] }")]
+    [InlineData("{ \"leaderboards\": [], \"achievements\": [ null ] }")]
+    [InlineData("\u0000\u00ff garbage")]
+    public void A_damaged_profile_is_kept_aside_with_a_warning_and_a_fresh_one_starts(string damaged)
+    {
+        File.WriteAllText(ProfilePath, damaged);
+        Restart();
+        Assert.Equal(damaged, File.ReadAllText(ProfilePath + ".damaged-1"));
+        Assert.Single(_log.Warnings, w => w.Contains("damaged"));
+
+        GameServices.ReportScore(Board, 70);
+        GameServices.ShowLeaderboardUI(Board);
+        Assert.Equal(["*1.  70   newest best"], Rows);
+        Restart();
+        GameServices.ShowLeaderboardUI(Board);
+        Assert.Equal(["*1.  70   newest best"], Rows);
+    }
+
+    [Fact]
+    public void The_screen_is_drawn_over_the_game_and_its_close_control_or_the_back_key_close_it()
+    {
+        var game = new GameUnderOverlay(_runtime);
+        GameServices.ShowLeaderboardUI(Board);
+        var overlay = _runtime.Scenes.Persistent.Roots.First(r => r.Name == "LocalGameServices");
+        Assert.True(overlay.ActiveSelf);
+        Assert.Equal("No scores yet", UiTaps.TextOf(UiTaps.Find(overlay, "Row0")));
+
+        UiTaps.Tap(_runtime, game.Button);
+        Assert.Equal(0, game.Clicks);
+        UiTaps.Tap(_runtime, UiTaps.Find(overlay, "Close"));
+        Assert.False(overlay.ActiveSelf);
+        Assert.False(_local.Screen.IsShown);
+
+        GameServices.ShowAchievementsUI();
+        game.PressBackKey();
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal(0, game.BackKeys);
+        UiTaps.Tap(_runtime, game.Button);
+        Assert.Equal(1, game.Clicks);
+    }
+}
