@@ -39,7 +39,12 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
         {
             if (read.IsCompletedSuccessfully)
             {
-                target.Complete(read.Result, fromServer: false, changed: read.Result.Count > 0, responseCode: 0);
+                var (values, warnings) = read.Result;
+                foreach (var warning in warnings)
+                {
+                    EngineLog.Warning(warning);
+                }
+                target.Complete(values, fromServer: false, changed: values.Count > 0, responseCode: 0);
                 return;
             }
             var reason = read.Exception?.InnerException is TimeoutException
@@ -49,12 +54,14 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
             target.CompleteEmpty();
         }, System.Threading.Tasks.TaskScheduler.Default);
 
-    private Dictionary<string, string> Read()
+    /// <summary>The file's values and what is worth a warning; a read given up on logs nothing.</summary>
+    private (Dictionary<string, string> Values, List<string> Warnings) Read()
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (ReadBytes() is not { } bytes)
+        var warnings = new List<string>();
+        if (ReadBytes(warnings) is not { } bytes)
         {
-            return values;
+            return (values, warnings);
         }
         JsonDocument document;
         try
@@ -63,15 +70,15 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
         }
         catch (JsonException e)
         {
-            EngineLog.Warning($"Remote configuration {_path} is not valid JSON ({e.Message}); starting without its values.");
-            return values;
+            warnings.Add($"Remote configuration {_path} is not valid JSON ({e.Message}); starting without its values.");
+            return (values, warnings);
         }
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                EngineLog.Warning($"Remote configuration {_path} is not a JSON object of texts; starting without its values.");
-                return values;
+                warnings.Add($"Remote configuration {_path} is not a JSON object of texts; starting without its values.");
+                return (values, warnings);
             }
             var ignored = new List<string>();
             foreach (var property in document.RootElement.EnumerateObject())
@@ -87,13 +94,13 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
             }
             if (ignored.Count > 0)
             {
-                EngineLog.Warning($"Remote configuration {_path}: ignored {ignored.Count} value(s) that are not texts: {Describe(ignored)}.");
+                warnings.Add($"Remote configuration {_path}: ignored {ignored.Count} value(s) that are not texts: {Describe(ignored)}.");
             }
         }
-        return values;
+        return (values, warnings);
     }
 
-    private byte[]? ReadBytes()
+    private byte[]? ReadBytes(List<string> warnings)
     {
         try
         {
@@ -106,7 +113,7 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
                 buffer.Write(chunk, 0, read);
                 if (buffer.Length > MaxBytes)
                 {
-                    EngineLog.Warning($"Remote configuration {_path} is larger than {MaxBytes / 1024} KiB; starting without its values.");
+                    warnings.Add($"Remote configuration {_path} is larger than {MaxBytes / 1024} KiB; starting without its values.");
                     return null;
                 }
             }
@@ -116,13 +123,13 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
         {
             if (_namedByUser)
             {
-                EngineLog.Warning($"Remote configuration {_path} does not exist; starting without remote values.");
+                warnings.Add($"Remote configuration {_path} does not exist; starting without remote values.");
             }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"Remote configuration {_path} could not be read ({e.Message}); starting without its values.");
+            warnings.Add($"Remote configuration {_path} could not be read ({e.Message}); starting without its values.");
             return null;
         }
     }

@@ -133,6 +133,7 @@ public sealed class ThirdPartyAdsTests : IDisposable
         var services = Start();
         services.Network.DefaultLoad = AdLoadResult.Failed("offline");
         services.Ads.FetchRewardedVideoAd();
+        Assert.True(services.Network.WaitIdle());
         services.Ads.FetchRewardedVideoAd();
         services.Settle();
         Assert.Equal([(false, true), (false, true)], services.RewardedResults);
