@@ -8,6 +8,8 @@ public static class Program
     [
         new FrameStepBenchmark(),
         new SaveRecordBenchmark(),
+        new RunBenchmark(),
+        new RunSoak(),
     ];
 
     public static int Main(string[] args)

@@ -171,8 +171,10 @@ public sealed class PlayerController : Component
         var count = PhysicsQueries.RaycastAll(Transform.Position + Vector3.UnitY, -Vector3.UnitY, RayLength, _pathCheckRaycastHits);
         for (var i = 0; i < count; i++)
         {
+            // A tile already leaving the path is no ground: on a tile edge the character could otherwise step onto
+            // a cropped neighbour and collect its gem while it disappears.
             var pathElement = _pathCheckRaycastHits[i].SceneObject.GetComponent<PathElement>();
-            if (pathElement is not null)
+            if (pathElement is not null && pathElement.IsActive)
             {
                 return pathElement;
             }

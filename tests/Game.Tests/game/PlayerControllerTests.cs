@@ -156,6 +156,23 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void A_tile_leaving_the_path_is_not_entered_even_while_it_is_still_shown()
+    {
+        var world = WorldWithRow(3, gemsAt: 1);
+        var leaving = world.Scene.Roots.Where(r => r.Name == "Tile").ElementAt(1).GetComponent<PathElement>()!;
+        var log = new List<string>();
+        world.Player.OnNewPath += () => log.Add("path");
+        world.Player.OnCrashing += () => log.Add($"crash beside a shown tile: {leaving.SceneObject.ActiveSelf}");
+        SaveDataManager.OnGemsChange += () => log.Add("gem");
+
+        world.Game.StartGame();
+        leaving.Deactivate(true, null);
+        world.Step(12);
+
+        Assert.Equal(["crash beside a shown tile: True"], log);
+    }
+
+    [Fact]
     public void A_contact_while_idle_does_nothing()
     {
         var world = WorldWithRow(3);

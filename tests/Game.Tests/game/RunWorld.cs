@@ -110,7 +110,7 @@ internal sealed class RunWorld
         return tile;
     }
 
-    /// <summary>A tile template like the game's: a ray-query box, gem, obstacle container with three variants.</summary>
+    /// <summary>A tile template like the game's: a ray-query box, gem, half-second exit, obstacle container with three variants.</summary>
     public static SceneObject TileTemplate(Scene scene)
     {
         var existing = scene.FindTemplate("Tile");
@@ -131,6 +131,12 @@ internal sealed class RunWorld
         SceneFields.Set(gemPop, "_animationCurve", Curve.Linear());
         SceneFields.Set(gemPop, "_from", Vector3.One);
         SceneFields.Set(gemPop, "_to", Vector3.Zero);
+        var exit = Child(root, "Exit").AddComponent<TweenerScale>();
+        SceneFields.Set(exit, "_tag", TweenerTags.CUSTOM_EXIT);
+        SceneFields.Set(exit, "_duration", 0.5f);
+        SceneFields.Set(exit, "_animationCurve", Curve.Linear());
+        SceneFields.Set(exit, "_from", Vector3.One);
+        SceneFields.Set(exit, "_to", Vector3.Zero);
         var obstacles = Child(root, "Obstacles");
         var variants = new List<SceneObject>();
         for (var i = 0; i < 3; i++)
