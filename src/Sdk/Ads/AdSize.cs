@@ -3,11 +3,9 @@ namespace Kestra.Sdk.Ads;
 /// <summary>A banner size; the smart banner spans the screen width at a height the SDK picks.</summary>
 public sealed class AdSize
 {
-    private AdSize(string name) => Name = name;
+    private AdSize()
+    {
+    }
 
-    public static AdSize SmartBanner { get; } = new("SmartBanner");
-
-    public string Name { get; }
-
-    public override string ToString() => Name;
+    public static AdSize SmartBanner { get; } = new();
 }

@@ -4,16 +4,16 @@ namespace Kestra.Sdk.Ads;
 public sealed class BannerView
 {
     private readonly AdNetworkSimulation _network;
+    private readonly string _adUnitId;
     private volatile bool _loaded;
     private volatile bool _hidden;
     private volatile bool _destroyed;
 
     public BannerView(string adUnitId, AdSize adSize, AdPosition position)
     {
+        ArgumentNullException.ThrowIfNull(adSize);
         _network = AdNetworkSimulation.Current;
-        AdUnitId = adUnitId;
-        Size = adSize;
-        Position = position;
+        _adUnitId = adUnitId;
         _network.AddBanner(this);
     }
 
@@ -27,21 +27,11 @@ public sealed class BannerView
     /// <summary>The user came back from what the banner opened.</summary>
     public event EventHandler<EventArgs>? OnAdClosed;
 
-    public string AdUnitId { get; }
-
-    public AdSize Size { get; }
-
-    public AdPosition Position { get; }
-
-    public bool IsVisible => _loaded && !_hidden && !_destroyed;
-
-    public bool IsDestroyed => _destroyed;
-
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         _hidden = false;
-        _network.Load(AdFormat.Banner, AdUnitId,
+        _network.Load(AdFormat.Banner, _adUnitId,
             () =>
             {
                 if (_destroyed)
@@ -70,7 +60,7 @@ public sealed class BannerView
 
     internal void SimulateTap()
     {
-        if (!IsVisible)
+        if (!_loaded || _hidden || _destroyed)
         {
             return;
         }

@@ -4,13 +4,14 @@ namespace Kestra.Sdk.Ads;
 public sealed class InterstitialAd
 {
     private readonly AdNetworkSimulation _network;
+    private readonly string _adUnitId;
     private volatile bool _loaded;
     private volatile bool _destroyed;
 
     public InterstitialAd(string adUnitId)
     {
         _network = AdNetworkSimulation.Current;
-        AdUnitId = adUnitId;
+        _adUnitId = adUnitId;
     }
 
     public event EventHandler<EventArgs>? OnAdLoaded;
@@ -23,14 +24,10 @@ public sealed class InterstitialAd
 
     public event EventHandler<EventArgs>? OnAdLeavingApplication;
 
-    public string AdUnitId { get; }
-
-    public bool IsDestroyed => _destroyed;
-
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        _network.Load(AdFormat.Interstitial, AdUnitId,
+        _network.Load(AdFormat.Interstitial, _adUnitId,
             () =>
             {
                 if (_destroyed)

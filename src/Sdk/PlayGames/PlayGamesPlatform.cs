@@ -55,7 +55,7 @@ public sealed class PlayGamesPlatform : ISocialPlatform, ILocalUser
     /// <summary>Loads rows of a leaderboard; the result always carries the player's own entry when there is one.</summary>
     public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection,
         LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> callback) =>
-        _service.LoadOwnScore(leaderboardId, own => callback(new LeaderboardScoreData(leaderboardId, own)));
+        _service.LoadOwnScore(leaderboardId, own => callback(new LeaderboardScoreData(own)));
 
     public void ShowAchievementsUI() => _service.ShowScreen(new ShownScreen(ScreenKind.Achievements, string.Empty));
 

@@ -59,4 +59,46 @@ public sealed class GameDefinitionsTests
         Assert.Equal(variant, services.LeaderboardHash);
         Assert.Equal([variant], services.AchievementsHashes);
     }
+
+    [Fact]
+    public void The_splash_service_object_and_its_definitions_load_from_a_scene_file()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("scenes"));
+        File.WriteAllText(folder.File("scenes/splash.json"), """
+            {
+              "objects": [
+                { "name": "ThirdParties",
+                  "components": [
+                    {"type": "ThirdPartyManager"},
+                    {"type": "ThirdPartyAds"},
+                    {"type": "ThirdPartyGameServices"},
+                  ]
+                },
+                { "name": "Game",
+                  "components": [
+                    {"type": "Game", "values": {
+                      "_ads": {
+                        "GemsPerAd": 50,
+                        "_admobAndroid": {"AdsHash": "app", "InterstitialBaseHash": "i", "BannerBaseHash": "b", "RewardedBaseHash": "r"},
+                      },
+                      "_gameServices": {
+                        "_androidLeaderboardHash": "board",
+                        "_androidAchievementsHashes": ["a0", "a1", "a2", "a3", "a4"],
+                      },
+                      "_privacyPolicyURL": "https://example.org/privacy",
+                    }},
+                  ]
+                },
+              ]
+            }
+            """);
+        var runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android, DataFolder = folder.Path });
+        runtime.Scenes.Activate(new SceneFileReader(folder.Path, runtime.Assets).Read("scenes/splash.json", "Splash", 0));
+
+        Assert.Equal("r", GameDefinitions.Ads.Admob.RewardedBaseHash);
+        Assert.Equal(["a0", "a1", "a2", "a3", "a4"], GameDefinitions.GameServices.AchievementsHashes);
+        Assert.Same(ThirdPartyAds.Instance, ThirdPartyManager.Instance!.Ads);
+        Assert.Same(ThirdPartyGameServices.Instance, ThirdPartyManager.Instance.GameServices);
+    }
 }
