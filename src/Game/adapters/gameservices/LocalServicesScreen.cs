@@ -15,9 +15,6 @@ public sealed class LocalServicesScreen
 
     public IReadOnlyList<LocalScreenRow> Rows { get; private set; } = [];
 
-    /// <summary>Changes each time the screen opens, closes or changes, so the view knows to redraw.</summary>
-    public int Version { get; private set; }
-
     public void ShowLeaderboard(IReadOnlyList<(long Score, bool NewestBest)> scores) => Show(LeaderboardTitle, scores.Count == 0
         ? [new LocalScreenRow("No scores yet", false)]
         : [.. scores.Select(static (s, i) => new LocalScreenRow($"{i + 1}.  {s.Score}{(s.NewestBest ? "   newest best" : string.Empty)}", s.NewestBest))]);
@@ -28,11 +25,7 @@ public sealed class LocalServicesScreen
 
     public void Close()
     {
-        if (IsShown)
-        {
-            IsShown = false;
-            Version++;
-        }
+        IsShown = false;
     }
 
     private void Show(string title, IReadOnlyList<LocalScreenRow> rows)
@@ -40,6 +33,5 @@ public sealed class LocalServicesScreen
         Title = title;
         Rows = rows;
         IsShown = true;
-        Version++;
     }
 }
