@@ -16,8 +16,6 @@ public enum PathMode
 /// </summary>
 public sealed class LaunchSetup : Component
 {
-    public const string GameSceneName = "Game";
-
     [SceneField] private SceneObject _classicPath = null!;
     [SceneField] private SceneObject _openFieldPath = null!;
     [SceneField] private SceneObject _demoPilot = null!;
@@ -33,16 +31,17 @@ public sealed class LaunchSetup : Component
     public static bool Demo { get; set; }
 
     /// <summary>
-    /// Registers the game's content, takes the launch choices and loads the game scene from the assets folder in
-    /// place of any loaded scene.
+    /// Registers the game's content, takes the launch choices and loads a scene from the assets folder in place of
+    /// any loaded scene: by default the first of the build list, the splash scene, which brings in the game scene.
     /// </summary>
-    public static Scene LoadGameScene(EngineRuntime runtime, PathMode mode, bool demo)
+    public static Scene Launch(EngineRuntime runtime, PathMode mode, bool demo, string? sceneName = null)
     {
         GameContent.RegisterAll(runtime.Assets);
-        runtime.Scenes.Source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);
+        var source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);
+        runtime.Scenes.Source = source;
         Mode = mode;
         Demo = demo;
-        return runtime.Scenes.LoadNow(GameSceneName);
+        return runtime.Scenes.LoadNow(sceneName ?? source.BuildList[0]);
     }
 
     protected override void OnCreate()

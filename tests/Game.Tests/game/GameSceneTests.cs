@@ -1,11 +1,12 @@
 using Kestra.Engine;
 using Kestra.Engine.Audio;
 using Kestra.Engine.Physics;
+using Kestra.Game.Tests.Screens;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Game;
 
-/// <summary>The real game scene from the assets folder, run headless.</summary>
+/// <summary>The real game scene from the assets folder, started from the splash scene and run headless.</summary>
 public sealed class GameSceneTests : IDisposable
 {
     private const float Dt = 1f / 60f;
@@ -20,9 +21,12 @@ public sealed class GameSceneTests : IDisposable
             Seed = seed,
             DataFolder = _dataFolder,
             Audio = new RecordingAudioBackend(),
+            WallClock = new FakeWallClock(),
         });
-        var scene = LaunchSetup.LoadGameScene(runtime, mode, demo);
-        return (runtime, scene);
+        // The splash scene loads the game scene on top of itself in the next frame.
+        LaunchSetup.Launch(runtime, mode, demo);
+        runtime.Step(Dt);
+        return (runtime, runtime.Scenes.Find("Game")!);
     }
 
     [Theory]

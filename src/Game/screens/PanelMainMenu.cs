@@ -1,0 +1,91 @@
+using Kestra.Engine;
+using Mirel.UI;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>The hub between runs: start, settings, shop, leaderboard and achievements, and a marker while some character is affordable.</summary>
+public sealed class PanelMainMenu : MirelPanel
+{
+    [SceneField] public SceneObject CanBuyCallToAction = null!;
+    [SceneField] private MirelButton _startGameButton = null!;
+    [SceneField] private MirelButton _settingsButton = null!;
+    [SceneField] private MirelButton _shopButton = null!;
+    [SceneField] private MirelButton _leaderboardButton = null!;
+    [SceneField] private MirelButton _achievementButton = null!;
+
+    protected override void ActivatePanel()
+    {
+    }
+
+    protected override void ActivateControls()
+    {
+        DeactivateControls();
+        _startGameButton.OnClick += OnStartGameButtonClick;
+        _settingsButton.OnClick += OnSettingsButtonClick;
+        _shopButton.OnClick += OnShopButtonClick;
+        _leaderboardButton.OnClick += OnLeaderboardButtonClick;
+        _achievementButton.OnClick += OnAchievementsButtonClick;
+        RefreshCanBuyCallToAction();
+        // The marker follows the gems until the menu is hidden, through its close animation too.
+        SaveDataManager.OnGemsChange -= RefreshCanBuyCallToAction;
+        SaveDataManager.OnGemsChange += RefreshCanBuyCallToAction;
+    }
+
+    protected override void DeactivateControls()
+    {
+        _startGameButton.OnClick -= OnStartGameButtonClick;
+        _settingsButton.OnClick -= OnSettingsButtonClick;
+        _shopButton.OnClick -= OnShopButtonClick;
+        _leaderboardButton.OnClick -= OnLeaderboardButtonClick;
+        _achievementButton.OnClick -= OnAchievementsButtonClick;
+    }
+
+    protected override void DeactivatePanel() => SaveDataManager.OnGemsChange -= RefreshCanBuyCallToAction;
+
+    private void OnStartGameButtonClick()
+    {
+        GameManager.Instance!.StartGame();
+        GameCanvas.Instance!.PanelGame.Open();
+        Close();
+    }
+
+    private void OnSettingsButtonClick()
+    {
+        GameCanvas.Instance!.PanelSettings.Open();
+        AudioController.Instance!.PlayButtonSound();
+    }
+
+    private void OnShopButtonClick()
+    {
+        GameCanvas.Instance!.PanelShop.Open();
+        AudioController.Instance!.PlayButtonSound();
+        Close();
+    }
+
+    private void OnLeaderboardButtonClick()
+    {
+        ThirdPartyManager.Instance!.GameServices.ShowLeaderboardUI();
+        AudioController.Instance!.PlayButtonSound();
+    }
+
+    private void OnAchievementsButtonClick()
+    {
+        ThirdPartyManager.Instance!.GameServices.ShowAchievementsUI();
+        AudioController.Instance!.PlayButtonSound();
+    }
+
+    private void RefreshCanBuyCallToAction()
+    {
+        var data = SaveDataManager.Instance!;
+        var bought = data.BoughtHeroes;
+        for (var index = 0; index < bought.Count; index++)
+        {
+            if (!bought[index] && data.Gems >= PlayerSelection.Instance!.GetPriceForHero(index))
+            {
+                CanBuyCallToAction.SetActive(true);
+                return;
+            }
+        }
+        CanBuyCallToAction.SetActive(false);
+    }
+}

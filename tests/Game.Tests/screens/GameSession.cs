@@ -1,0 +1,216 @@
+using System.Numerics;
+using Kestra.Engine;
+using Kestra.Engine.Audio;
+using Kestra.Engine.Input;
+using Kestra.Engine.Physics;
+using Kestra.Engine.Platform;
+using Kestra.Engine.Services;
+using Kestra.Engine.UI;
+using Kestra.Sdk.Ads;
+using Kestra.Sdk.SocialPlatforms;
+using Mirel.Games.Kestra;
+using Mirel.UI;
+
+namespace Kestra.Game.Tests.Screens;
+
+/// <summary>
+/// The game as it starts, from the real splash scene, headless, on the phone SDK stand-ins, with a fake wall clock,
+/// a recording sound device and a data folder of its own that outlives <see cref="Restart"/>. Tests act only
+/// through pointer presses on what is drawn and the host's keys, and look at what the screens show.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public const float Dt = Pointer.Dt;
+
+    private readonly string _dataFolder = Directory.CreateTempSubdirectory("kestra-screens-").FullName;
+    private readonly List<RaycastHit> _hits = [];
+    private HeldRemoteConfig _remote = null!;
+
+    public GameSession(bool holdServices = false) => Launch(holdServices);
+
+    public FakeWallClock Clock { get; } = new();
+
+    public EngineRuntime Runtime { get; private set; } = null!;
+
+    public RecordingAudioBackend Audio { get; private set; } = null!;
+
+    public RecordingUrls Urls { get; private set; } = null!;
+
+    public static GameCanvas Canvas => GameCanvas.Instance!;
+
+    public static SaveDataManager Save => SaveDataManager.Instance!;
+
+    public static AdNetworkSimulation Network => AdNetworkSimulation.Current;
+
+    public static GameServicesSimulation Service => GameServicesSimulation.Current;
+
+    /// <summary>Names of the sounds started so far, in order.</summary>
+    public IEnumerable<string> Sounds => Audio.Voices.Select(static v => v.Clip.Name);
+
+    /// <summary>The next launch of the game over the same data folder and clock.</summary>
+    public void Restart(bool holdServices = false)
+    {
+        Runtime.SendApplicationQuit();
+        Launch(holdServices);
+    }
+
+    /// <summary>Lets the remote configuration complete, when it was held: the services then start.</summary>
+    public void ReleaseServices() => _remote.Release();
+
+    /// <summary>Frames in which the SDKs answer what is due and the main thread takes it.</summary>
+    public void Settle(int frames = 3)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(Network.WaitIdle() && Service.WaitIdle());
+            Runtime.Step(Dt);
+        }
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Step(Dt);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after the given number of seconds of game time.</summary>
+    public void Until(Func<bool> condition, float seconds = 10f)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            Assert.True(frame < seconds / Dt, "the condition did not come true in time");
+            Settle(1);
+        }
+    }
+
+    /// <summary>Starts the game and waits for the main menu, open with its animation done.</summary>
+    public void ReachMenu()
+    {
+        Until(() => Canvas is { } canvas && canvas.PanelMainMenu.CurrentState == MirelPanel.State.Open);
+        Frames(30);
+    }
+
+    public SceneObject Find(string path)
+    {
+        foreach (var scene in Runtime.Scenes.Loaded)
+        {
+            if (scene.Find(path) is { } found)
+            {
+                return found;
+            }
+        }
+        throw new InvalidOperationException($"No object {path} is loaded.");
+    }
+
+    public bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    public string TextOf(string path) => Find(path).GetComponent<Text>()!.Value;
+
+    /// <summary>A press and release on the control, then frames for its screens to settle.</summary>
+    public void Press(string path, int settleFrames = 30)
+    {
+        Pointer.Tap(Find(path));
+        Settle(settleFrames);
+    }
+
+    public void PressKey(Key key)
+    {
+        Runtime.Input.QueueKeyDown(key);
+        Frames(1);
+        Runtime.Input.QueueKeyUp(key);
+        Frames(1);
+    }
+
+    /// <summary>Starts a run from the menu and turns, with presses on the play field, wherever the path turns.</summary>
+    public void PlayRun(int turns)
+    {
+        Press(GamePaths.StartButton, settleFrames: 1);
+        var player = GameManager.Instance!.PlayerController;
+        var tapArea = Find(GamePaths.TapArea);
+        var made = 0;
+        while (made < turns)
+        {
+            Assert.True(Time.GameTime < 600, "the run took too long");
+            if (NextStepLeavesPath(player))
+            {
+                Pointer.Tap(tapArea);
+                made++;
+            }
+            else
+            {
+                Frames(1);
+            }
+        }
+    }
+
+    /// <summary>Stops turning and waits for the crash and the game-over panel.</summary>
+    public void Crash()
+    {
+        Until(() => Canvas.PanelGameOver.CurrentState == MirelPanel.State.Open, seconds: 30f);
+        Settle(40);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataFolder))
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+    }
+
+    private void Launch(bool holdServices)
+    {
+        Audio = new RecordingAudioBackend();
+        Urls = new RecordingUrls();
+        _remote = new HeldRemoteConfig(holdServices);
+        Runtime = new EngineRuntime(new EngineOptions
+        {
+            Seed = 5,
+            Platform = RuntimePlatform.Android,
+            DataFolder = _dataFolder,
+            WallClock = Clock,
+            Audio = Audio,
+            UrlOpener = Urls,
+            RemoteConfig = _remote,
+        });
+        LaunchSetup.Launch(Runtime, PathMode.Classic, demo: false);
+    }
+
+    private bool NextStepLeavesPath(PlayerController player)
+    {
+        var direction = player.MovingForward ? Vector3.UnitX : Vector3.UnitZ;
+        var origin = player.Transform.Position + Vector3.UnitY + (0.5f * direction);
+        return PhysicsQueries.RaycastAll(origin, -Vector3.UnitY, 3f, _hits) == 0;
+    }
+
+    /// <summary>A remote configuration without values that completes when released (at once unless held).</summary>
+    private sealed class HeldRemoteConfig(bool held) : IRemoteConfigSource
+    {
+        private RemoteConfig? _target;
+        private bool _held = held;
+
+        public void Fetch(RemoteConfig target)
+        {
+            _target = target;
+            if (!_held)
+            {
+                target.CompleteEmpty();
+            }
+        }
+
+        public void Release()
+        {
+            _held = false;
+            _target?.CompleteEmpty();
+        }
+    }
+
+    public sealed class RecordingUrls : IUrlOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Open(Uri address) => Opened.Add(address.AbsoluteUri);
+    }
+}

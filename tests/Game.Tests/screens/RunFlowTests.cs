@@ -1,0 +1,97 @@
+using System.Globalization;
+using Kestra.Sdk.Ads;
+using Mirel.Games.Kestra;
+using Mirel.UI;
+
+namespace Kestra.Game.Tests.Screens;
+
+public sealed class RunFlowTests : IDisposable
+{
+    private readonly GameSession _game = new();
+
+    public RunFlowTests() => _game.ReachMenu();
+
+    public void Dispose() => _game.Dispose();
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void A_run_started_from_the_menu_scores_each_turn_and_the_game_over_shows_score_best_and_gems()
+    {
+        _game.PlayRun(turns: 3);
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGame.CurrentState);
+        Assert.Equal(MirelPanel.State.Closed, GameSession.Canvas.PanelMainMenu.CurrentState);
+        Assert.Equal("30", _game.TextOf(GamePaths.HudScore));
+        Assert.Equal(Number(GameSession.Save.Gems), _game.TextOf(GamePaths.HudGems));
+
+        _game.Crash();
+
+        Assert.False(_game.Shown(GamePaths.TapArea));
+        Assert.Equal(("30", "30"), (_game.TextOf(GamePaths.OverScore), _game.TextOf(GamePaths.OverBest)));
+        Assert.Equal(Number(GameSession.Save.Gems), _game.TextOf(GamePaths.OverGems));
+        Assert.Equal(30, GameSession.Save.HighestScore);
+
+        // A weaker run keeps the best.
+        _game.Press(GamePaths.MenuButton);
+        _game.PlayRun(turns: 1);
+        _game.Crash();
+        Assert.Equal(("10", "30"), (_game.TextOf(GamePaths.OverScore), _game.TextOf(GamePaths.OverBest)));
+    }
+
+    [Fact]
+    public void Going_back_to_the_menu_resets_the_world_and_the_next_run_starts_from_zero()
+    {
+        var player = GameManager.Instance!.PlayerController;
+        var start = player.Transform.Position;
+        _game.PlayRun(turns: 2);
+        _game.Crash();
+
+        _game.Press(GamePaths.MenuButton);
+
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelMainMenu.CurrentState);
+        Assert.False(GameSession.Canvas.PanelGameOver.SceneObject.ActiveSelf);
+        Assert.Equal(start, player.Transform.Position);
+        Assert.Equal(0, ScoreManager.Instance!.CurrentScore);
+        Assert.Contains("button_click", _game.Sounds);
+        _game.PlayRun(turns: 0);
+        Assert.Equal("0", _game.TextOf(GamePaths.HudScore));
+    }
+
+    [Fact]
+    public void A_watched_video_pays_the_reward_once_and_withdraws_the_offer_while_a_closed_one_pays_nothing()
+    {
+        OfferReward();
+        var gems = GameSession.Save.Gems;
+        var perAd = Mirel.Games.Kestra.Game.Ads.GemsPerAd;
+        Assert.Equal("+" + Number(perAd), _game.TextOf(GamePaths.RewardText));
+
+        GameSession.Network.ScriptShows(AdShowOutcome.ClosedEarly);
+        _game.Press(GamePaths.RewardButton);
+        Assert.Equal(gems, GameSession.Save.Gems);
+        Assert.True(_game.Shown(GamePaths.RewardButton));
+
+        GameSession.Network.ScriptShows(AdShowOutcome.WatchedToEnd);
+        _game.Press(GamePaths.RewardButton);
+        _game.Settle(30);
+
+        Assert.Equal(gems + perAd, GameSession.Save.Gems);
+        Assert.Equal(Number(gems + perAd), _game.TextOf(GamePaths.OverGems));
+        Assert.False(_game.Shown(GamePaths.RewardButton));
+    }
+
+    /// <summary>Plays short runs until the game-over panel offers the video (one opening in two).</summary>
+    private void OfferReward()
+    {
+        for (var run = 0; run < 10; run++)
+        {
+            _game.PlayRun(turns: 1);
+            _game.Crash();
+            if (_game.Shown(GamePaths.RewardButton))
+            {
+                return;
+            }
+            _game.Press(GamePaths.MenuButton);
+        }
+        Assert.Fail("no game over offered the video");
+    }
+}

@@ -1,0 +1,108 @@
+using Kestra.Engine;
+using Mirel.Games.Kestra;
+using Mirel.UI;
+
+namespace Kestra.Game.Tests.Screens;
+
+public sealed class ShopTests : IDisposable
+{
+    private const int Cubert = 1;
+    private const int CubertPrice = 40;
+    private readonly GameSession _game = new();
+
+    public ShopTests()
+    {
+        _game.ReachMenu();
+        _game.Press(GamePaths.ShopButton);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static PlayerSelection Roster => PlayerSelection.Instance!;
+
+    private static string Shown => Roster.CurrentPlayer.Name;
+
+    private Color PriceColor => _game.Find(GamePaths.BuyPrice).GetComponent<Kestra.Engine.UI.Text>()!.Color;
+
+    private bool BuyInteractable => _game.Find(GamePaths.BuyButton).GetComponent<Kestra.Engine.UI.Button>()!.Interactable;
+
+    [Fact]
+    public void Browsing_wraps_at_both_ends_and_shows_the_browsed_character_with_its_name()
+    {
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelShop.CurrentState);
+        Assert.Equal(("Pip", "IN USE"), (_game.TextOf(GamePaths.ShopName), _game.TextOf(GamePaths.BuyBought)));
+        var last = Roster.GetNameForHero(Roster.HeroesCount - 1);
+
+        _game.Press(GamePaths.ShopLeft);
+        Assert.Equal((last, last), (_game.TextOf(GamePaths.ShopName), Shown));
+        Assert.Equal(Roster.GetPriceForHero(Roster.HeroesCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _game.TextOf(GamePaths.BuyPrice));
+
+        _game.Press(GamePaths.ShopRight);
+        _game.Press(GamePaths.ShopRight);
+        Assert.Equal(("Cubert", "Cubert"), (_game.TextOf(GamePaths.ShopName), Shown));
+    }
+
+    [Fact]
+    public void Exactly_enough_gems_buy_the_character_make_it_current_and_store_it()
+    {
+        GameSession.Save.Gems = CubertPrice;
+        _game.Press(GamePaths.ShopRight);
+        var sceneColor = PriceColor;
+        Assert.NotEqual(new Color(1f, 0f, 0f), sceneColor);
+
+        _game.Press(GamePaths.BuyButton);
+
+        Assert.Equal((0, true, Cubert), (GameSession.Save.Gems, GameSession.Save.BoughtHeroes[Cubert], GameSession.Save.CurrentHero));
+        Assert.Equal(("IN USE", "0"), (_game.TextOf(GamePaths.BuyBought), _game.TextOf(GamePaths.ShopGems)));
+        Assert.False(_game.Shown(GamePaths.BuyPrice));
+        Assert.False(BuyInteractable);
+        _game.Restart();
+        _game.ReachMenu();
+        Assert.Equal((0, true, Cubert), (GameSession.Save.Gems, GameSession.Save.BoughtHeroes[Cubert], GameSession.Save.CurrentHero));
+        Assert.Equal("Cubert", Shown);
+    }
+
+    [Fact]
+    public void Too_few_gems_show_the_price_in_red_and_buying_only_plays_the_error_sound()
+    {
+        GameSession.Save.Gems = CubertPrice - 1;
+        _game.Press(GamePaths.ShopRight);
+        Assert.Equal(new Color(1f, 0f, 0f), PriceColor);
+
+        _game.Press(GamePaths.BuyButton);
+
+        Assert.Equal("error", _game.Sounds.Last());
+        Assert.Equal((CubertPrice - 1, false, 0), (GameSession.Save.Gems, GameSession.Save.BoughtHeroes[Cubert], GameSession.Save.CurrentHero));
+        Assert.Equal(CubertPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.TextOf(GamePaths.BuyPrice));
+    }
+
+    [Fact]
+    public void An_owned_character_that_is_not_current_offers_use_and_pressing_it_makes_it_current()
+    {
+        GameSession.Save.Gems = CubertPrice;
+        _game.Press(GamePaths.ShopRight);
+        _game.Press(GamePaths.BuyButton);
+        _game.Press(GamePaths.ShopLeft);
+        Assert.Equal("USE", _game.TextOf(GamePaths.BuyBought));
+        Assert.True(BuyInteractable);
+
+        _game.Press(GamePaths.BuyButton);
+
+        Assert.Equal(("IN USE", 0), (_game.TextOf(GamePaths.BuyBought), GameSession.Save.CurrentHero));
+        Assert.Equal("button_click", _game.Sounds.Last());
+    }
+
+    [Fact]
+    public void Leaving_without_choosing_shows_the_current_character_again()
+    {
+        _game.Press(GamePaths.ShopRight);
+        _game.Press(GamePaths.ShopRight);
+        Assert.Equal("Rocket", Shown);
+
+        _game.Press(GamePaths.ShopBack);
+
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelMainMenu.CurrentState);
+        Assert.Equal(MirelPanel.State.Closed, GameSession.Canvas.PanelShop.CurrentState);
+        Assert.Equal(("Pip", 0), (Shown, GameSession.Save.CurrentHero));
+    }
+}
