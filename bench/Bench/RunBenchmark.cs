@@ -30,8 +30,8 @@ public sealed class RunBenchmark : IBenchmark
         var folder = Directory.CreateTempSubdirectory("kestra-bench-").FullName;
         try
         {
-            var runtime = new EngineRuntime(new EngineOptions { Seed = 5, DataFolder = folder });
-            LaunchSetup.LoadGameScene(runtime, mode, demo: true);
+            var runtime = new EngineRuntime(new EngineOptions { Seed = 5, DataFolder = folder, WallClock = new FixedWallClock() });
+            LaunchSetup.Launch(runtime, mode, demo: true);
             var running = false;
             var runs = 0;
             GameManager.OnStartGame += () => (running, runs) = (true, runs + 1);

@@ -39,8 +39,10 @@ public sealed class RunSoak : IBenchmark
         var run = 0;
         try
         {
-            var runtime = new EngineRuntime(new EngineOptions { Seed = Seed, DataFolder = folder });
-            var scene = LaunchSetup.LoadGameScene(runtime, mode, demo: false);
+            var runtime = new EngineRuntime(new EngineOptions { Seed = Seed, DataFolder = folder, WallClock = new FixedWallClock() });
+            // The splash scene brings in the game scene in the next frame.
+            LaunchSetup.Launch(runtime, mode, demo: false);
+            runtime.Step(Dt);
             var game = GameManager.Instance!;
             var turns = 0;
             var crashed = false;
