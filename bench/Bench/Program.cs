@@ -7,6 +7,7 @@ public static class Program
     private static readonly IBenchmark[] s_benchmarks =
     [
         new FrameStepBenchmark(),
+        new DesktopRenderBenchmark(),
         new SaveRecordBenchmark(),
         new RunBenchmark(),
         new RunSoak(),

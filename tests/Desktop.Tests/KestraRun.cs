@@ -32,7 +32,7 @@ internal sealed class KestraRun : IDisposable
     }
 
     /// <summary>Runs a bash script on a virtual screen; the script finds kestra as $KESTRA and this folder as $RUN.</summary>
-    public Result OnVirtualScreen(string script)
+    public Result OnVirtualScreen(string script, IDictionary<string, string>? environment = null)
     {
         if (!Available("xvfb-run") || !Available("xauth"))
         {
@@ -43,6 +43,10 @@ internal sealed class KestraRun : IDisposable
         var start = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", path]);
         start.Environment["KESTRA"] = Executable;
         start.Environment["RUN"] = Folder;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[key] = value;
+        }
         return Wait(start);
     }
 

@@ -6,7 +6,7 @@ namespace Kestra.Desktop.Tests;
 /// <summary>The real executable on a virtual screen, judged by the pixels of its screenshots.</summary>
 public sealed class ShowcaseTests : IDisposable
 {
-    // Values of assets/scenes/showcase.json.
+    // Values of assets/scenes/showcase.json (layout in canvas reference pixels, 1080 x 1920, y up).
     private static readonly (byte R, byte G, byte B) s_background = (0x1E, 0x2A, 0x38);
     private static readonly Vector3 s_lightEuler = new(53.6f, 28.3f, 0f);
     private const float Ambient = 0.45f;
@@ -50,6 +50,14 @@ public sealed class ShowcaseTests : IDisposable
         // The title's white letters in the upper band of the canvas.
         var titleBand = Count(shot, p => p is { R: > 230, G: > 230, B: > 230 }, yFrom: (int)(60 * scale * 2), yTo: (int)(140 * scale * 2));
         Assert.InRange(titleBand, 300, 20_000);
+        // The gem sprite, tinted from white to cyan, centred at (290, 1570) on the canvas.
+        var gemX = left + (int)(290 * scale);
+        var gemY = (int)((1920 - 1570) * scale);
+        var gemBox = Pixels(shot, gemY - 25, gemY + 25, gemX - 25, gemX + 25).ToList();
+        var tinted = gemBox.Where(p => p is { R: < 140, G: > 160, B: > 200 }).ToList();
+        var around = gemBox.Count(p => p == s_background);
+        // Shaded like the sprite and cut to its outline, not a solid rectangle.
+        Assert.True(tinted.Count > 100 && tinted.Distinct().Count() >= 5 && around > 100, $"{tinted.Count} tinted pixels, {around} of background");
         // Without a sound card: one warning of ours, none of the sound library's.
         Assert.Single(result.Errors.Split('\n'), l => l.Contains("no sound device", StringComparison.Ordinal));
         Assert.DoesNotContain("ALSA lib", result.Errors, StringComparison.Ordinal);
@@ -93,6 +101,120 @@ public sealed class ShowcaseTests : IDisposable
         Assert.True(Near(shot[130, 770], pressed, 2), $"button at {shot[130, 770]}, pressed tint {pressed}");
     }
 
+    [Fact]
+    public void A_minimised_window_pauses_the_game_and_game_time_stands_still_until_it_returns()
+    {
+        foreach (var tool in (string[])["xdotool", "openbox"])
+        {
+            if (!KestraRun.Available(tool))
+            {
+                throw new InvalidOperationException($"This test needs {tool} (apt-get install {tool}); .ci/run installs it.");
+            }
+        }
+        // A window manager, so the window can be minimised and given back.
+        var result = _run.OnVirtualScreen("""
+            openbox >/dev/null 2>&1 &
+            sleep 0.5
+            "$KESTRA" --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
+            game=$!
+            window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
+            sleep 1
+            xdotool windowminimize --sync "$window"
+            sleep 1
+            xdotool windowactivate --sync "$window"
+            sleep 1
+            kill -TERM "$game"
+            status=0
+            wait "$game" || status=$?
+            exit "$status"
+            """);
+
+        var errors = File.ReadAllText(Path.Combine(_run.Folder, "errors.txt"));
+        Assert.True(result.ExitCode == 0, result.Errors + errors);
+        var paused = GameTimeOf(errors, "paused");
+        var resumed = GameTimeOf(errors, "resumed");
+        var quit = GameTimeOf(errors, "quit");
+        Assert.Equal(paused, resumed);
+        Assert.True(quit > resumed, errors);
+        Assert.Contains("showcase: focus lost", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_click_sounds_through_the_sound_device()
+    {
+        // A sound device that plays into a file: ALSA's default output, resampled to 48 kHz 16-bit stereo, into a
+        // script that reads it at real time.
+        var output = Path.Combine(_run.Folder, "sound.raw");
+        var pacer = Path.Combine(_run.Folder, "pace.sh");
+        File.WriteAllText(pacer, $$"""
+            while :; do
+              n=$(dd bs=19200 count=1 iflag=fullblock status=none | tee -a "{{output}}" | wc -c)
+              [ "$n" -eq 0 ] && exit 0
+              sleep 0.1
+            done
+            """);
+        var config = Path.Combine(_run.Folder, "asound.conf");
+        File.WriteAllText(config, $$"""
+            pcm.!default { type plug; slave { pcm "paced"; format S16_LE; rate 48000; channels 2 } }
+            pcm.paced { type file; slave.pcm "null"; file "|bash {{pacer}}"; format "raw" }
+            """);
+
+        var result = _run.OnVirtualScreen("""
+            "$KESTRA" --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
+            game=$!
+            window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
+            sleep 1
+            xdotool mousemove --window "$window" 270 810
+            sleep 0.3
+            xdotool mousedown 1; sleep 0.2; xdotool mouseup 1
+            sleep 0.5
+            xdotool mousedown 1; sleep 0.2; xdotool mouseup 1
+            sleep 0.5
+            kill -TERM "$game"
+            status=0
+            wait "$game" || status=$?
+            exit "$status"
+            """, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = $"/usr/share/alsa/alsa.conf:{config}" });
+
+        var errors = File.ReadAllText(Path.Combine(_run.Folder, "errors.txt"));
+        Assert.True(result.ExitCode == 0, result.Errors + errors);
+        Assert.DoesNotContain("no sound device", errors, StringComparison.Ordinal);
+        Assert.Contains("showcase: 2 clicks", errors, StringComparison.Ordinal);
+        // Two separate bursts of sound in what the device played, one per click.
+        Assert.Equal(2, SoundBursts(File.ReadAllBytes(output), 48_000));
+    }
+
+    /// <summary>Stretches of audible samples in 16-bit stereo, counted apart when 50 ms of quiet separate them.</summary>
+    private static int SoundBursts(byte[] raw, int rate)
+    {
+        var bursts = 0;
+        var quietFrames = int.MaxValue;
+        for (var i = 0; i + 4 <= raw.Length; i += 4)
+        {
+            var left = BitConverter.ToInt16(raw, i);
+            if (Math.Abs((int)left) > 50)
+            {
+                if (quietFrames > rate / 20)
+                {
+                    bursts++;
+                }
+                quietFrames = 0;
+            }
+            else if (quietFrames < int.MaxValue)
+            {
+                quietFrames++;
+            }
+        }
+        return bursts;
+    }
+
+    private static double GameTimeOf(string log, string what)
+    {
+        var marker = $"showcase: {what} at game time ";
+        var line = log.Split('\n').Single(l => l.Contains(marker, StringComparison.Ordinal));
+        return double.Parse(line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static (byte, byte, byte) Lit(Vector3 color, Vector3 normal)
     {
         var towardLight = -Vector3.Transform(Vector3.UnitZ, EulerAngles.ToQuaternion(s_lightEuler));
@@ -106,19 +228,17 @@ public sealed class ShowcaseTests : IDisposable
     private static bool Near((byte R, byte G, byte B) p, (byte R, byte G, byte B) q, int tolerance) =>
         Math.Abs(p.R - q.R) <= tolerance && Math.Abs(p.G - q.G) <= tolerance && Math.Abs(p.B - q.B) <= tolerance;
 
-    private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match, int yFrom = 0, int yTo = int.MaxValue)
+    private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match, int yFrom = 0, int yTo = int.MaxValue) =>
+        Pixels(image, yFrom, yTo, 0, int.MaxValue).Count(match);
+
+    private static IEnumerable<(byte R, byte G, byte B)> Pixels(PngImage image, int yFrom, int yTo, int xFrom, int xTo)
     {
-        var count = 0;
         for (var y = Math.Max(0, yFrom); y < Math.Min(image.Height, yTo); y++)
         {
-            for (var x = 0; x < image.Width; x++)
+            for (var x = Math.Max(0, xFrom); x < Math.Min(image.Width, xTo); x++)
             {
-                if (match(image[x, y]))
-                {
-                    count++;
-                }
+                yield return image[x, y];
             }
         }
-        return count;
     }
 }

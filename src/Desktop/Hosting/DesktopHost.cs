@@ -47,14 +47,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs a windowed session to its end; 2 when there is no display to open a window on.</summary>
     public static int Run(HostOptions options, IGame game)
     {
-        if (!DisplayProbe.HasDisplay())
+        using var host = Open(options, game);
+        if (host is null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var host = new DesktopHost(options, game);
         return host.Loop();
     }
+
+    /// <summary>Opens the window and starts the game, or returns null when there is no display.</summary>
+    public static DesktopHost? Open(HostOptions options, IGame game) =>
+        DisplayProbe.HasDisplay() ? new DesktopHost(options, game) : null;
 
     public EngineRuntime Runtime => _runtime;
 

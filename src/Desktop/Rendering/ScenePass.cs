@@ -80,6 +80,12 @@ internal sealed unsafe class ScenePass(LitShader shader, PrimitiveMeshes meshes)
         var world = renderer.Transform.LocalToWorld;
         if (renderer.Mesh == PrimitiveMesh.Cube)
         {
+            if (world.M12 == 0f && world.M13 == 0f && world.M21 == 0f && world.M23 == 0f && world.M31 == 0f && world.M32 == 0f)
+            {
+                // Not turned: a box along the axes, which raylib draws without a matrix of ours.
+                Raylib.DrawCube(world.Translation, world.M11, world.M22, world.M33, color);
+                return;
+            }
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(world));
             Raylib.DrawCube(Vector3.Zero, 1f, 1f, 1f, color);

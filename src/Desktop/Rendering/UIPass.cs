@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kestra.Engine.UI;
 using Raylib_cs;
+using EngineColor = Kestra.Engine.Color;
 using EngineText = Kestra.Engine.UI.Text;
 
 namespace Kestra.Desktop.Rendering;
@@ -45,21 +46,30 @@ internal sealed unsafe class UIPass(FontSet fonts, SpriteTextures textures)
         var fit = element.Canvas.Fit;
         var tint = graphic.Tint;
         var sprite = graphic.DrawnSprite;
+        // raylib's batch keeps a texture only for quads (starting triangles resets it): each triangle goes as a
+        // quad with its last corner twice.
         Rlgl.SetTexture(sprite is null ? Rlgl.GetTextureIdDefault() : textures.Get(sprite).Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         var vertices = graphic.Mesh.Vertices;
         var indices = graphic.Mesh.Indices;
-        for (var i = 0; i < indices.Length; i++)
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            var v = vertices[indices[i]];
-            var c = (v.Color * tint).ToRaylib();
-            var p = fit.ToScreen(element.MeshToCanvas.Apply(v.Position));
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Vertex(vertices[indices[i]], tint, fit, element.MeshToCanvas);
+            Vertex(vertices[indices[i + 1]], tint, fit, element.MeshToCanvas);
+            Vertex(vertices[indices[i + 2]], tint, fit, element.MeshToCanvas);
+            Vertex(vertices[indices[i + 2]], tint, fit, element.MeshToCanvas);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in UIVertex v, EngineColor tint, ScreenFit fit, UIPlacement meshToCanvas)
+    {
+        var c = (v.Color * tint).ToRaylib();
+        var p = fit.ToScreen(meshToCanvas.Apply(v.Position));
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawText(EngineText text, in UIElement element)

@@ -1,12 +1,15 @@
 using Kestra.Engine;
+using Kestra.Engine.Audio;
 using Kestra.Engine.UI;
 
 namespace Kestra.Desktop.Showcase;
 
-/// <summary>Counts the showcase button's clicks in a label (and in the log, for scripted checks).</summary>
+/// <summary>Counts the showcase button's clicks in a label (and in the log, for scripted checks), with a sound.</summary>
 public sealed class ClickCounter : Component
 {
     [SceneField] private Text? _label;
+    [SceneField] private AudioSource? _speaker;
+    [SceneField] private AudioClip? _clickSound;
     private int _clicks;
 
     public int Clicks => _clicks;
@@ -16,6 +19,10 @@ public sealed class ClickCounter : Component
     {
         _clicks++;
         Show();
+        if (_speaker is not null && _clickSound is not null)
+        {
+            _speaker.PlayOneShot(_clickSound);
+        }
         EngineLog.Info($"showcase: {_clicks} {(_clicks == 1 ? "click" : "clicks")}");
     }
 

@@ -1,10 +1,11 @@
 using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
 using Kestra.Engine;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Desktop.Showcase;
 
-/// <summary>The scene the host starts until the game's own scenes are plugged in: lit cubes, a text, a button.</summary>
+/// <summary>The scene the host starts until the game's own scenes are plugged in: lit cubes, texts, a sprite, a button.</summary>
 internal sealed class ShowcaseGame : IGame
 {
     public const string SceneName = "showcase";
@@ -13,6 +14,7 @@ internal sealed class ShowcaseGame : IGame
 
     public void Start(EngineRuntime runtime)
     {
+        GameContent.RegisterAll(runtime.Assets);
         runtime.Scenes.Source = new SingleSceneSource(runtime.AssetsFolder, runtime.Assets, SceneName);
         runtime.Scenes.LoadNow(SceneName);
     }
