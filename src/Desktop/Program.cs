@@ -30,5 +30,10 @@ public static class Program
             Console.Error.WriteLine($"kestra: {e.Message}");
             return 1;
         }
+        catch (HostStartException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
 }

@@ -31,6 +31,10 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kestra");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new HostStartException("kestra: could not open a window with OpenGL 3.3 on this display");
+        }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
@@ -38,8 +42,18 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         _audio = AudioDevice.Open();
-        _runtime = EngineSetup.Create(options, game, _audio);
-        _renderer = new Renderer(_runtime);
+        try
+        {
+            _runtime = EngineSetup.Create(options, game, _audio);
+            _renderer = new Renderer(_runtime);
+        }
+        catch
+        {
+            // A scene that does not load, a driver without the shader: close device and window as on a normal exit.
+            AudioDevice.Close(_audio);
+            Raylib.CloseWindow();
+            throw;
+        }
         _input = new DesktopInput(_runtime.Input);
         _windowEvents = new WindowEvents(_runtime);
     }

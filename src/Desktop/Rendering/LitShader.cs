@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestra.Desktop.Hosting;
 using Kestra.Engine.Rendering;
 using Raylib_cs;
 
@@ -84,7 +85,7 @@ internal sealed unsafe class LitShader : IDisposable
         var shader = Raylib.LoadShaderFromMemory(vertex, FragmentSource);
         if (!Raylib.IsShaderValid(shader))
         {
-            throw new InvalidOperationException("The lighting shader did not compile on this graphics driver.");
+            throw new HostStartException("kestra: the lighting shader did not compile on this graphics driver (OpenGL 3.3 needed)");
         }
         return shader;
     }

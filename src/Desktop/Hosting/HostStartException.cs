@@ -1,0 +1,4 @@
+namespace Kestra.Desktop.Hosting;
+
+/// <summary>The session cannot start on this machine (no usable window); the message says why, in one line.</summary>
+internal sealed class HostStartException(string message) : Exception(message);
