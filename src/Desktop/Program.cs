@@ -20,7 +20,7 @@ public static class Program
             CommandLineParser.WriteHelp(Console.Out);
             return 0;
         }
-        IGame game = new ShowcaseGame();
+        IGame game = options.Showcase ? new ShowcaseGame() : new KestraGame(options);
         try
         {
             return options.Headless ? HeadlessHost.Run(options, game) : DesktopHost.Run(options, game);

@@ -1,4 +1,5 @@
 using Kestra.Desktop.CommandLine;
+using Mirel.Games.Kestra;
 
 namespace Kestra.Desktop.Tests;
 
@@ -18,6 +19,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(Path.GetFullPath("d"), options.DataDir);
     }
 
+    [Fact]
+    public void The_game_lays_the_classic_path_unless_the_open_field_is_asked_for()
+    {
+        var (plain, _) = CommandLineParser.Parse([]);
+        var (open, _) = CommandLineParser.Parse(["--mode", "open-field", "--demo"]);
+
+        Assert.Equal((PathMode.Classic, false), (plain!.Mode, plain.Demo));
+        Assert.Equal((PathMode.OpenField, true), (open!.Mode, open.Demo));
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option --bogus")]
     [InlineData("--frames", "--frames needs a value N")]
@@ -26,6 +37,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--windowed 540", "expected WIDTHxHEIGHT")]
     [InlineData("--windowed 10x10", "expected WIDTHxHEIGHT")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--mode zigzag", "expected classic or open-field")]
     [InlineData("--headless --screenshot s.png", "cannot be used with --headless")]
     public void Faulty_command_lines_exit_with_status_2_and_one_line(string args, string message)
     {

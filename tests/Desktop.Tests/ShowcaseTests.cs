@@ -23,7 +23,7 @@ public sealed class ShowcaseTests : IDisposable
     public void A_frame_shows_the_background_both_lit_faces_of_each_cube_and_the_text_letterboxed(string? window, int width, int height)
     {
         var size = window is null ? "" : $"--windowed {window}";
-        var result = _run.OnVirtualScreen($"\"$KESTRA\" --frames 5 --screenshot \"$RUN/shot.png\" --data-dir \"$RUN/data\" {size}\n");
+        var result = _run.OnVirtualScreen($"\"$KESTRA\" --showcase --frames 5 --screenshot \"$RUN/shot.png\" --data-dir \"$RUN/data\" {size}\n");
 
         Assert.True(result.ExitCode == 0, result.Errors);
         var shot = PngImage.Load(Path.Combine(_run.Folder, "shot.png"));
@@ -73,7 +73,7 @@ public sealed class ShowcaseTests : IDisposable
         // The button's centre is at (540, 300) on the canvas: (270, 810) in the 540 x 960 window. The first press is
         // held over a frame and released (a click); the second stays down until the session is told to quit.
         var result = _run.OnVirtualScreen("""
-            "$KESTRA" --frames 3600 --screenshot "$RUN/shot.png" --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
+            "$KESTRA" --showcase --frames 3600 --screenshot "$RUN/shot.png" --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
             game=$!
             window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
             sleep 1
@@ -115,7 +115,7 @@ public sealed class ShowcaseTests : IDisposable
         var result = _run.OnVirtualScreen("""
             openbox >/dev/null 2>&1 &
             sleep 0.5
-            "$KESTRA" --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
+            "$KESTRA" --showcase --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
             game=$!
             window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
             sleep 1
@@ -160,7 +160,7 @@ public sealed class ShowcaseTests : IDisposable
             """);
 
         var result = _run.OnVirtualScreen("""
-            "$KESTRA" --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
+            "$KESTRA" --showcase --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
             game=$!
             window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
             sleep 1

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirel.Games.Kestra;
 
 namespace Kestra.Desktop.CommandLine;
 
@@ -15,6 +16,9 @@ internal static class CommandLineParser
         new("--headless", null, "no window: the engine loop alone with a fixed frame time", static (o, _) => Flag(() => o.Headless = true)),
         new("--windowed", "WxH", "window size in pixels (default 540x960)", static (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter switch)", static (o, _) => Flag(() => o.Fullscreen = true)),
+        new("--mode", "MODE", "the path: classic (default) or open-field", static (o, v) => Mode(o, v)),
+        new("--demo", null, "an unattended run that turns by itself and starts again after a game over", static (o, _) => Flag(() => o.Demo = true)),
+        new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
     ];
 
     /// <summary>Parses the arguments; on a fault returns null and a one-line error.</summary>
@@ -102,6 +106,21 @@ internal static class CommandLineParser
         }
         set(n);
         return null;
+    }
+
+    private static string? Mode(HostOptions options, string value)
+    {
+        switch (value)
+        {
+            case "classic":
+                options.Mode = PathMode.Classic;
+                return null;
+            case "open-field":
+                options.Mode = PathMode.OpenField;
+                return null;
+            default:
+                return "expected classic or open-field";
+        }
     }
 
     private static string? WindowSize(HostOptions options, string value)

@@ -1,3 +1,5 @@
+using Mirel.Games.Kestra;
+
 namespace Kestra.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; the defaults are a normal windowed session.</summary>
@@ -22,4 +24,13 @@ internal sealed class HostOptions
     public int WindowHeight { get; set; } = 960;
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>Which path the game lays (--mode).</summary>
+    public PathMode Mode { get; set; } = PathMode.Classic;
+
+    /// <summary>An unattended run that turns by itself (--demo).</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>The host's own test scene instead of the game (--showcase).</summary>
+    public bool Showcase { get; set; }
 }

@@ -82,4 +82,19 @@ public sealed class ScoreManagerTests
         Assert.Equal(0, ScoreManager.Instance!.CurrentScore);
         Assert.Equal(20, SaveDataManager.Instance!.HighestScore);
     }
+
+    [Theory]
+    [InlineData(40, 50, 0)]
+    [InlineData(50, 50, 0)]
+    [InlineData(60, 60, 1)]
+    public void A_leaderboard_report_raises_the_best_only_when_higher(int reported, int bestAfter, int raises)
+    {
+        World(50);
+        var highScoreChanges = 0;
+        ScoreManager.OnHighScoreChange += () => highScoreChanges++;
+
+        ThirdPartyManager.OnHighScoreLoadedCallback(reported);
+
+        Assert.Equal((bestAfter, raises), (SaveDataManager.Instance!.HighestScore, highScoreChanges));
+    }
 }
