@@ -123,6 +123,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Input, one engine step and the sound's housekeeping.</summary>
     public void RunFrame()
     {
+        // Pointer positions are placed on the canvas as the window is now, after a resize too.
+        _runtime.UI.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _input.Poll();
         if (_input.FullscreenToggled)
         {
