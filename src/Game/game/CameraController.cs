@@ -33,6 +33,12 @@ public sealed class CameraController : Component
     protected override void OnFirstActive()
     {
         _player = GameManager.Instance!.PlayerController;
+        // Scenes without the screens (fixtures) keep the menu pose chosen at creation.
+        if (GameCanvas.Instance is { } canvas)
+        {
+            canvas.PanelMainMenu.OnOpen += OnOpenMenuHandler;
+            canvas.PanelShop.OnOpen += OnOpenShopHandler;
+        }
         GameManager.OnStartGame += OnStartGame;
         GameManager.OnContinueGame += OnContinueGame;
         GameManager.OnEndGame += OnEndGame;

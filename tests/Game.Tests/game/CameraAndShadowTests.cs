@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
+using Kestra.Game.Tests.Screens;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Game;
@@ -119,6 +120,29 @@ public sealed class CameraAndShadowTests
         states.Add(world.Shadow.ActiveSelf);
 
         Assert.Equal([true, false, false, false, true], states);
+    }
+
+    [Fact]
+    public void Through_the_screens_the_camera_takes_the_shop_pose_and_the_menu_pose_back_and_keeps_it_in_the_run()
+    {
+        using var game = new GameSession();
+        game.ReachMenu();
+        var lens = game.Find("CameraRig/Camera").Transform;
+        var menu = game.Find("CameraRig/MenuPose").Transform;
+        var shop = game.Find("CameraRig/ShopPose").Transform;
+        var poses = new List<string>();
+        void Look() => poses.Add(Vector3.Distance(lens.LocalPosition, menu.LocalPosition) < 0.05f ? "menu"
+            : Vector3.Distance(lens.LocalPosition, shop.LocalPosition) < 0.05f ? "shop" : "between");
+
+        Look();
+        game.Press(GamePaths.ShopButton, settleFrames: 150);
+        Look();
+        game.Press(GamePaths.ShopBack, settleFrames: 150);
+        Look();
+        game.Press(GamePaths.StartButton, settleFrames: 60);
+        Look();
+
+        Assert.Equal(["menu", "shop", "menu", "menu"], poses);
     }
 
     private static void AssertPose(Vector3 position, Vector3 euler, Transform lens)
