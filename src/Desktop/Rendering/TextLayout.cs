@@ -23,12 +23,12 @@ internal sealed unsafe class TextLayout
 
     public Line this[int index] => _lines[index];
 
-    /// <summary>Brings the lines up to date for the text and its box width; true when they were rebuilt.</summary>
-    public bool Update(EngineText text, float boxWidth, Font measureFont)
+    /// <summary>Brings the lines up to date for the text and its box width.</summary>
+    public void Update(EngineText text, float boxWidth, Font measureFont)
     {
         if (ReferenceEquals(_source, text.Value) && _fontSize == text.FontSize && _width == boxWidth && _wrap == text.Wrap)
         {
-            return false;
+            return;
         }
         _source = text.Value;
         _fontSize = text.FontSize;
@@ -58,7 +58,6 @@ internal sealed unsafe class TextLayout
             }
             Add(current, measureFont);
         }
-        return true;
     }
 
     private void Add(string line, Font font) => _lines.Add(new Line(Native(line), Measure(line, font)));

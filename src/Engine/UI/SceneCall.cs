@@ -24,10 +24,6 @@ public sealed class SceneCall
         _method = method;
     }
 
-    public Component? Target => _target;
-
-    public string Method => _method;
-
     /// <summary>Calls the method; a call that cannot be made is reported once and skipped.</summary>
     public void Invoke()
     {
