@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestra.Engine;
 using Mirel.Games.Kestra;
 using Mirel.UI;
@@ -90,6 +91,19 @@ public sealed class ShopTests : IDisposable
 
         Assert.Equal(("IN USE", 0), (_game.TextOf(GamePaths.BuyBought), GameSession.Save.CurrentHero));
         Assert.Equal("button_click", _game.Sounds.Last());
+    }
+
+    [Fact]
+    public void The_camera_moves_to_the_shop_pose_while_the_shop_is_open_and_back_to_the_menu_pose_after()
+    {
+        var camera = _game.Find("CameraRig/Camera").Transform;
+        _game.Frames(240);
+        Assert.True(Vector3.Distance(camera.LocalPosition, _game.Find("CameraRig/ShopPose").Transform.LocalPosition) < 0.05f);
+
+        _game.Press(GamePaths.ShopBack);
+        _game.Frames(240);
+
+        Assert.True(Vector3.Distance(camera.LocalPosition, _game.Find("CameraRig/MenuPose").Transform.LocalPosition) < 0.05f);
     }
 
     [Fact]
