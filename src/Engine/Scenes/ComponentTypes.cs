@@ -1,53 +1,68 @@
-using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Kestra.Engine;
 
 /// <summary>Finds component types by their simple or full name across the loaded assemblies.</summary>
 internal static class ComponentTypes
 {
-    private static readonly ConcurrentDictionary<string, Type[]> s_byName = new(StringComparer.Ordinal);
+    private static readonly object s_lock = new();
+    private static readonly Dictionary<string, List<Type>> s_byName = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> s_scanned = [];
 
     public static Type[] Find(string name)
     {
-        if (s_byName.TryGetValue(name, out var cached))
+        lock (s_lock)
         {
-            return cached;
+            // Assemblies are indexed once each, as they appear: the one holding a type may load late.
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (s_scanned.Add(assembly) && CanHoldComponents(assembly))
+                {
+                    Index(assembly);
+                }
+            }
+            return s_byName.TryGetValue(name, out var types) ? [.. types] : [];
         }
-        var found = Scan(name);
-        // Misses are not cached: the assembly holding the type may load later.
-        if (found.Length > 0)
-        {
-            s_byName[name] = found;
-        }
-        return found;
     }
 
-    private static Type[] Scan(string n)
+    private static bool CanHoldComponents(Assembly assembly)
     {
-        var matches = new List<Type>();
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        var engine = typeof(Component).Assembly;
+        return !assembly.IsDynamic
+            && (assembly == engine || assembly.GetReferencedAssemblies().Any(n => n.Name == engine.GetName().Name));
+    }
+
+    private static void Index(Assembly assembly)
+    {
+        Type[] types;
+        try
         {
-            if (assembly.IsDynamic)
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = [.. e.Types.OfType<Type>()];
+        }
+        foreach (var type in types)
+        {
+            if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type))
             {
                 continue;
             }
-            Type[] types;
-            try
+            Add(type.Name, type);
+            if (type.FullName is { } fullName && fullName != type.Name)
             {
-                types = assembly.GetTypes();
-            }
-            catch (System.Reflection.ReflectionTypeLoadException e)
-            {
-                types = [.. e.Types.OfType<Type>()];
-            }
-            foreach (var type in types)
-            {
-                if (!type.IsAbstract && typeof(Component).IsAssignableFrom(type) && (type.Name == n || type.FullName == n))
-                {
-                    matches.Add(type);
-                }
+                Add(fullName, type);
             }
         }
-        return [.. matches];
+    }
+
+    private static void Add(string key, Type type)
+    {
+        if (!s_byName.TryGetValue(key, out var list))
+        {
+            s_byName[key] = list = [];
+        }
+        list.Add(type);
     }
 }
