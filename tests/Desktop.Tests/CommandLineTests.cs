@@ -25,8 +25,9 @@ public sealed class CommandLineTests : IDisposable
         var (plain, _) = CommandLineParser.Parse([]);
         var (open, _) = CommandLineParser.Parse(["--mode", "open-field", "--demo"]);
 
-        Assert.Equal((PathMode.Classic, false), (plain!.Mode, plain.Demo));
+        Assert.Equal((PathMode.Classic, false, null), (plain!.Mode, plain.Demo, plain.Scene));
         Assert.Equal((PathMode.OpenField, true), (open!.Mode, open.Demo));
+        Assert.Equal("TestAds", CommandLineParser.Parse(["--scene", "TestAds"]).Options!.Scene);
     }
 
     [Theory]
@@ -38,6 +39,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--windowed 10x10", "expected WIDTHxHEIGHT")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--mode zigzag", "expected classic or open-field")]
+    [InlineData("--scene ../Game", "expected a scene name of letters and digits")]
     [InlineData("--headless --screenshot s.png", "cannot be used with --headless")]
     public void Faulty_command_lines_exit_with_status_2_and_one_line(string args, string message)
     {
@@ -73,5 +75,16 @@ public sealed class CommandLineTests : IDisposable
         var result = _run.Run(["--headless", "--frames", "120", "--data-dir", _run.DataDir]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
+    }
+
+    [Fact]
+    public void A_check_scene_of_the_build_list_starts_by_name_and_any_other_name_is_refused()
+    {
+        var check = _run.Run(["--headless", "--frames", "30", "--data-dir", _run.DataDir, "--scene", "TestAds"]);
+        var unknown = _run.Run(["--headless", "--frames", "30", "--data-dir", _run.DataDir, "--scene", "Nowhere"]);
+
+        Assert.True(check.ExitCode == 0, check.Errors);
+        Assert.Equal(1, unknown.ExitCode);
+        Assert.Contains("no scene named \"Nowhere\"", unknown.Errors, StringComparison.Ordinal);
     }
 }

@@ -19,6 +19,7 @@ internal static class CommandLineParser
         new("--mode", "MODE", "the path: classic (default) or open-field", static (o, v) => Mode(o, v)),
         new("--demo", null, "an unattended run that turns by itself and starts again after a game over", static (o, _) => Flag(() => o.Demo = true)),
         new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
+        new("--scene", "NAME", "start in this scene of the build list (TestAds, TestGameServices)", static (o, v) => SceneName(o, v)),
     ];
 
     /// <summary>Parses the arguments; on a fault returns null and a one-line error.</summary>
@@ -121,6 +122,17 @@ internal static class CommandLineParser
             default:
                 return "expected classic or open-field";
         }
+    }
+
+    // A bare name: it becomes part of a file path, so nothing that could leave the scenes folder.
+    private static string? SceneName(HostOptions options, string value)
+    {
+        if (value.Length == 0 || !value.All(char.IsAsciiLetterOrDigit))
+        {
+            return "expected a scene name of letters and digits";
+        }
+        options.Scene = value;
+        return null;
     }
 
     private static string? WindowSize(HostOptions options, string value)

@@ -9,5 +9,5 @@ internal sealed class KestraGame(HostOptions host) : IGame
 {
     public EngineOptions Configure(EngineOptions options, HostOptions hostOptions) => options;
 
-    public void Start(EngineRuntime runtime) => LaunchSetup.Launch(runtime, host.Mode, host.Demo);
+    public void Start(EngineRuntime runtime) => LaunchSetup.Launch(runtime, host.Mode, host.Demo, host.Scene);
 }

@@ -41,7 +41,12 @@ public sealed class LaunchSetup : Component
         runtime.Scenes.Source = source;
         Mode = mode;
         Demo = demo;
-        return runtime.Scenes.LoadNow(sceneName ?? source.BuildList[0]);
+        var name = sceneName ?? source.BuildList[0];
+        if (!source.BuildList.Contains(name))
+        {
+            throw new SceneLoadException("scenes/build.json", "", null, $"has no scene named \"{name}\"");
+        }
+        return runtime.Scenes.LoadNow(name);
     }
 
     protected override void OnCreate()
