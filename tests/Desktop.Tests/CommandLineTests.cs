@@ -12,11 +12,12 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Options_take_their_values_in_either_form()
     {
-        var (options, error) = CommandLineParser.Parse(["--seed", "-7", "--frames=120", "--windowed", "800x600", "--fullscreen", "--data-dir", "d"]);
+        var (options, error) = CommandLineParser.Parse(["--seed", "-7", "--frames=120", "--windowed", "800x600", "--fullscreen", "--data-dir", "d", "--remote-config", "rc.json"]);
 
         Assert.Null(error);
         Assert.Equal((-7, 120L, 800, 600, true), (options!.Seed, options.Frames, options.WindowWidth, options.WindowHeight, options.Fullscreen));
         Assert.Equal(Path.GetFullPath("d"), options.DataDir);
+        Assert.Equal(Path.GetFullPath("rc.json"), options.RemoteConfig);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ internal static class CommandLineParser
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter switch)", static (o, _) => Flag(() => o.Fullscreen = true)),
         new("--mode", "MODE", "the path: classic (default) or open-field", static (o, v) => Mode(o, v)),
         new("--demo", null, "an unattended run that turns by itself and starts again after a game over", static (o, _) => Flag(() => o.Demo = true)),
+        new("--remote-config", "FILE", "remote configuration file (default <data folder>/remote-config.json)", static (o, v) => Take(() => o.RemoteConfig = Path.GetFullPath(v))),
         new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
         new("--scene", "NAME", "start in this scene of the build list (TestAds, TestGameServices)", static (o, v) => SceneName(o, v)),
     ];

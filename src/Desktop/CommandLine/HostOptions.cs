@@ -31,6 +31,9 @@ internal sealed class HostOptions
     /// <summary>An unattended run that turns by itself (--demo).</summary>
     public bool Demo { get; set; }
 
+    /// <summary>The remote configuration file the user named (--remote-config), absolute.</summary>
+    public string? RemoteConfig { get; set; }
+
     /// <summary>The host's own test scene instead of the game (--showcase).</summary>
     public bool Showcase { get; set; }
 

@@ -1,5 +1,7 @@
 using Kestra.Desktop.CommandLine;
 using Kestra.Engine;
+using Kestra.Engine.Platform;
+using Kestra.Engine.Services;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Desktop.Hosting;
@@ -7,7 +9,12 @@ namespace Kestra.Desktop.Hosting;
 /// <summary>The game itself: its content and its scenes from the splash on, with the path mode and demo of the command line.</summary>
 internal sealed class KestraGame(HostOptions host) : IGame
 {
-    public EngineOptions Configure(EngineOptions options, HostOptions hostOptions) => options;
+    public EngineOptions Configure(EngineOptions options, HostOptions hostOptions)
+    {
+        var named = hostOptions.RemoteConfig;
+        var file = named ?? RemoteConfigFile.DefaultPath(DataFolderLocator.Resolve(options.DataFolder, Environment.GetEnvironmentVariable));
+        return options with { RemoteConfig = new RemoteConfigFile(file, namedByUser: named is not null) };
+    }
 
     public void Start(EngineRuntime runtime) => LaunchSetup.Launch(runtime, host.Mode, host.Demo, host.Scene);
 }
