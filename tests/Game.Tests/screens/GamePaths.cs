@@ -12,9 +12,9 @@ internal static class GamePaths
     public const string OverScore = "GameCanvas/PanelGameOver/Card/ScoreText";
     public const string OverBest = "GameCanvas/PanelGameOver/Card/Best/BestText";
     public const string OverGems = "GameCanvas/PanelGameOver/Card/Gems/GemsText";
-    public const string RewardButton = "GameCanvas/PanelGameOver/Card/RewardButton";
-    public const string RewardText = "GameCanvas/PanelGameOver/Card/RewardButton/RewardGemText";
-    public const string MenuButton = "GameCanvas/PanelGameOver/Card/MenuButton";
+    public const string RewardButton = "GameCanvas/PanelGameOver/RewardButton";
+    public const string RewardText = "GameCanvas/PanelGameOver/RewardButton/RewardGemText";
+    public const string MenuButton = "GameCanvas/PanelGameOver/MenuButton";
 
     public const string StartButton = "GameCanvas/PanelMainMenu/Controls/StartButton";
     public const string SettingsButton = "GameCanvas/PanelMainMenu/Controls/SettingsButton";
