@@ -2,7 +2,7 @@ namespace Kestra.Engine;
 
 public abstract partial class Component
 {
-    private List<SteppedTask>? _tasks;
+    private List<ScheduledTask>? _tasks;
     private List<DelayedCall>? _delayedCalls;
 
     /// <summary>
@@ -11,23 +11,29 @@ public abstract partial class Component
     /// </summary>
     public SteppedTask StartTask(IEnumerator<Wait?> routine)
     {
-        var task = new SteppedTask(this, routine);
+        var scheduler = EngineRuntime.Current.Scheduler;
+        var task = scheduler.NewTask(this, routine);
+        var handle = new SteppedTask(task);
         if (!SceneObject.ActiveInHierarchy)
         {
-            task.Stop();
+            scheduler.Discard(task);
             EngineLog.Warning($"A stepped task of {this} was not started: its object is inactive.");
-            return task;
+            return handle;
         }
         // Listed before the first step, so a first step that deactivates the object ends the task too.
         (_tasks ??= []).Add(task);
-        EngineRuntime.Current.Scheduler.Start(task);
-        return task;
+        scheduler.Start(task);
+        return handle;
     }
 
+    /// <summary>Stops the task's run; a handle whose run has already ended is left alone.</summary>
     public void StopTask(SteppedTask task)
     {
-        task.Stop();
-        _tasks?.Remove(task);
+        if (task.Live is { } live)
+        {
+            live.Stop();
+            live.Owner.ForgetTask(live);
+        }
     }
 
     public void StopAllTasks()
@@ -61,7 +67,7 @@ public abstract partial class Component
         _delayedCalls.Clear();
     }
 
-    internal void ForgetTask(SteppedTask task) => _tasks?.Remove(task);
+    internal void ForgetTask(ScheduledTask task) => _tasks?.Remove(task);
 
     internal void ForgetDelayedCall(DelayedCall call) => _delayedCalls?.Remove(call);
 }

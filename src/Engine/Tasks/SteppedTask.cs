@@ -1,36 +1,23 @@
 namespace Kestra.Engine;
 
-/// <summary>A routine that runs one step per frame or after its stated wait, until it finishes or is stopped.</summary>
-public sealed class SteppedTask
+/// <summary>
+/// A handle to one run of a stepped task. The scheduler reuses its task records, so a handle remembers the run it
+/// was made for: once that run has ended the handle reads as stopped, and stopping it does nothing, even after the
+/// record serves another task.
+/// </summary>
+public readonly record struct SteppedTask
 {
-    private readonly IEnumerator<Wait?> _routine;
-    private double _resumeAt;
-    private long _yieldFrame;
+    private readonly ScheduledTask? _task;
+    private readonly int _run;
 
-    internal SteppedTask(Component owner, IEnumerator<Wait?> routine)
+    internal SteppedTask(ScheduledTask task)
     {
-        Owner = owner;
-        _routine = routine;
+        _task = task;
+        _run = task.Run;
     }
 
-    public Component Owner { get; }
+    public bool IsRunning => Live is not null;
 
-    public bool IsRunning { get; private set; } = true;
-
-    internal void Stop() => IsRunning = false;
-
-    /// <summary>Runs one step now; false when the routine has finished.</summary>
-    internal bool Advance(EngineClock clock)
-    {
-        if (!_routine.MoveNext())
-        {
-            IsRunning = false;
-            return false;
-        }
-        _yieldFrame = clock.FrameCount;
-        _resumeAt = clock.GameTime + (_routine.Current?.Seconds ?? 0);
-        return true;
-    }
-
-    internal bool IsDue(EngineClock clock) => clock.FrameCount > _yieldFrame && clock.GameTime >= _resumeAt;
+    /// <summary>The record while this handle's run is going on, otherwise null.</summary>
+    internal ScheduledTask? Live => _task is not null && _task.Run == _run && _task.IsRunning ? _task : null;
 }

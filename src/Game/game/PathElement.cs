@@ -22,6 +22,19 @@ public sealed class PathElement : Component
     [SceneField] private TweenerAnimator? _animator;
     private bool _hasGem;
     private bool _hasObstacle;
+    // Made once: a method group or lambda converted to a delegate is a new object on every use.
+    private readonly Action _activateDelayed;
+    private readonly Action _deactivateDelayed;
+    private readonly Action _finishDeactivation;
+    private readonly Action _hideGemObject;
+
+    public PathElement()
+    {
+        _activateDelayed = ActivateDelayed;
+        _deactivateDelayed = DeactivateDelayed;
+        _finishDeactivation = FinishDeactivation;
+        _hideGemObject = HideGemObject;
+    }
 
     /// <summary>Part of the current path; changes at once, before the delayed visual change.</summary>
     public bool IsActive { get; private set; }
@@ -36,7 +49,7 @@ public sealed class PathElement : Component
         _hasGem = hasGem;
         _hasObstacle = hasObstacle;
         CancelDelayedCalls();
-        CallDelayed(ActivateDelayed, GameRandom.Range(0f, MaxActivationDelay));
+        CallDelayed(_activateDelayed, GameRandom.Range(0f, MaxActivationDelay));
     }
 
     /// <summary>
@@ -55,7 +68,7 @@ public sealed class PathElement : Component
         CancelDelayedCalls();
         if (animate)
         {
-            CallDelayed(DeactivateDelayed, GameRandom.Range(0f, MaxDeactivationDelay));
+            CallDelayed(_deactivateDelayed, GameRandom.Range(0f, MaxDeactivationDelay));
             return;
         }
         SceneObject.SetActive(false);
@@ -69,7 +82,7 @@ public sealed class PathElement : Component
         {
             return;
         }
-        _animator?.Play(TweenerTags.CUSTOM_1, () => _gemObject?.SetActive(false));
+        _animator?.Play(TweenerTags.CUSTOM_1, _hideGemObject);
     }
 
     protected override void OnCreate() => IsActive = true;
@@ -105,8 +118,10 @@ public sealed class PathElement : Component
             FinishDeactivation();
             return;
         }
-        _animator.Play(TweenerTags.CUSTOM_EXIT, FinishDeactivation);
+        _animator.Play(TweenerTags.CUSTOM_EXIT, _finishDeactivation);
     }
+
+    private void HideGemObject() => _gemObject?.SetActive(false);
 
     private void FinishDeactivation()
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 
@@ -14,7 +15,8 @@ public abstract class Tweener : Component
     [SceneField] private float _duration;
     [SceneField] private Curve? _animationCurve;
     [SceneField] private bool _loop;
-    private SteppedTask? _playAnimationRoutine;
+    private SteppedTask _playAnimationRoutine;
+    private PlayRoutine? _routine;
 
     public TweenerTags Tag { get => _tag; set => _tag = value; }
 
@@ -28,7 +30,9 @@ public abstract class Tweener : Component
             return;
         }
         var previous = _playAnimationRoutine;
-        var task = StartTask(PlayAnimationRoutine(onFinishedAction));
+        _routine ??= new PlayRoutine(this);
+        _routine.Restart(onFinishedAction);
+        var task = StartTask(_routine);
         // A finished action run inside the first step may already have started a newer play; keep its handle.
         if (_playAnimationRoutine == previous)
         {
@@ -64,40 +68,81 @@ public abstract class Tweener : Component
         }
     }
 
-    private void CancelPlay()
-    {
-        if (_playAnimationRoutine is not null)
-        {
-            StopTask(_playAnimationRoutine);
-        }
-    }
+    private void CancelPlay() => StopTask(_playAnimationRoutine);
 
-    // The timing settings are read on every use so that a change during a play takes effect at once.
-    private IEnumerator<Wait?> PlayAnimationRoutine(Action? onFinishedAction)
+    /// <summary>
+    /// The steps of a play, written out by hand so that one instance serves every play of its tweener: a compiler
+    /// iterator would be a new object per play. A finished action may start the next play on this same instance; the
+    /// last step touches no state after calling it. The timing settings are read on every use, so that a change
+    /// during a play takes effect at once.
+    /// </summary>
+    private sealed class PlayRoutine(Tweener tweener) : IEnumerator<Wait?>
     {
-        var timer = 0f;
-        while (timer < _delay)
+        private Step _step;
+        private float _timer;
+        private Action? _onFinishedAction;
+
+        private enum Step
         {
-            timer += Time.DeltaTime;
-            yield return Wait.Frame;
+            Delay,
+            Pass,
+            Done,
         }
-        timer -= _delay;
-        while (true)
+
+        public Wait? Current => Wait.Frame;
+
+        object? IEnumerator.Current => Current;
+
+        public void Restart(Action? onFinishedAction)
         {
-            // Time is added after the evaluation: a frame shows the time accumulated up to the frame before.
-            while (timer < _duration)
-            {
-                EvaluateTween(_animationCurve?.Evaluate(timer / _duration) ?? 0f);
-                timer += Time.DeltaTime;
-                yield return Wait.Frame;
-            }
-            timer -= _duration;
-            if (!_loop || _duration <= 0f)
-            {
-                break;
-            }
+            _step = Step.Delay;
+            _timer = 0f;
+            _onFinishedAction = onFinishedAction;
         }
-        EvaluateTween(1f);
-        onFinishedAction?.Invoke();
+
+        public bool MoveNext()
+        {
+            if (_step == Step.Delay)
+            {
+                if (_timer < tweener._delay)
+                {
+                    _timer += Time.DeltaTime;
+                    return true;
+                }
+                _timer -= tweener._delay;
+                _step = Step.Pass;
+            }
+            if (_step != Step.Pass)
+            {
+                return false;
+            }
+            while (true)
+            {
+                // Time is added after the evaluation: a frame shows the time accumulated up to the frame before.
+                if (_timer < tweener._duration)
+                {
+                    tweener.EvaluateTween(tweener._animationCurve?.Evaluate(_timer / tweener._duration) ?? 0f);
+                    _timer += Time.DeltaTime;
+                    return true;
+                }
+                _timer -= tweener._duration;
+                if (!tweener._loop || tweener._duration <= 0f)
+                {
+                    break;
+                }
+            }
+            _step = Step.Done;
+            var onFinishedAction = _onFinishedAction;
+            _onFinishedAction = null;
+            tweener.EvaluateTween(1f);
+            onFinishedAction?.Invoke();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+        }
     }
 }

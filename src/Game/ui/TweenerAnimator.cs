@@ -12,6 +12,10 @@ public sealed class TweenerAnimator : Component
     private int _playingCount;
     private List<Tweener>? _playingList;
     private Action? _onFinishedAction;
+    private readonly Action _onTweenerFinished;
+
+    // Made once: a method group converted to a delegate is a new object on every play.
+    public TweenerAnimator() => _onTweenerFinished = OnTweenerFinished;
 
     /// <summary>Plays every tweener of the tag's group; a tag without a group finishes at once.</summary>
     public void Play(TweenerTags tagToPlay, Action? onFinishedAction)
@@ -28,7 +32,7 @@ public sealed class TweenerAnimator : Component
         foreach (var tweener in _playingList)
         {
             _playingCount++;
-            tweener.Play(OnTweenerFinished);
+            tweener.Play(_onTweenerFinished);
         }
     }
 
