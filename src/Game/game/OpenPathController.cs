@@ -184,9 +184,12 @@ public sealed class OpenPathController : Component
     {
         if (!_releaseActions.TryGetValue(tile, out var release))
         {
-            release = () => _pathElementsPool.Release(tile);
+            release = NewReleaseAction(tile);
             _releaseActions.Add(tile, release);
         }
         return release;
     }
+
+    // A method of its own: a lambda capturing a parameter allocates its closure on every call of the method.
+    private Action NewReleaseAction(PathElement tile) => () => _pathElementsPool.Release(tile);
 }

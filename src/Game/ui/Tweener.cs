@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 
@@ -8,6 +9,7 @@ namespace Mirel.Utils;
 /// Animates one property of its own scene object from a start to an end value along a curve, after a delay, once or
 /// looping. Subclasses apply the interpolation factor to their property.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The play routine is an enumerator only by its interface; it holds nothing to release.")]
 public abstract class Tweener : Component
 {
     [SceneField] private TweenerTags _tag = TweenerTags.PLAY_ON_ENABLE;
@@ -16,7 +18,10 @@ public abstract class Tweener : Component
     [SceneField] private Curve? _animationCurve;
     [SceneField] private bool _loop;
     private SteppedTask _playAnimationRoutine;
-    private PlayRoutine? _routine;
+    private readonly PlayRoutine _routine;
+
+    // Made with the tweener, so that no play allocates.
+    protected Tweener() => _routine = new PlayRoutine(this);
 
     public TweenerTags Tag { get => _tag; set => _tag = value; }
 
@@ -30,7 +35,6 @@ public abstract class Tweener : Component
             return;
         }
         var previous = _playAnimationRoutine;
-        _routine ??= new PlayRoutine(this);
         _routine.Restart(onFinishedAction);
         var task = StartTask(_routine);
         // A finished action run inside the first step may already have started a newer play; keep its handle.
