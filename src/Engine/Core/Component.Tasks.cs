@@ -2,8 +2,9 @@ namespace Kestra.Engine;
 
 public abstract partial class Component
 {
-    private List<ScheduledTask>? _tasks;
-    private List<DelayedCall>? _delayedCalls;
+    // Counts only: the scheduler holds the records, so a component's first task or call allocates nothing.
+    private int _runningTasks;
+    private int _pendingCalls;
 
     /// <summary>
     /// Starts a stepped task; its first step runs inside this call. A task needs an active object: on an inactive
@@ -20,54 +21,39 @@ public abstract partial class Component
             EngineLog.Warning($"A stepped task of {this} was not started: its object is inactive.");
             return handle;
         }
-        // Listed before the first step, so a first step that deactivates the object ends the task too.
-        (_tasks ??= []).Add(task);
+        // Counted before the first step, so a first step that deactivates the object ends the task too.
         scheduler.Start(task);
         return handle;
     }
 
     /// <summary>Stops the task's run; a handle whose run has already ended is left alone.</summary>
-    public void StopTask(SteppedTask task)
-    {
-        if (task.Live is { } live)
-        {
-            live.Stop();
-            live.Owner.ForgetTask(live);
-        }
-    }
+    public void StopTask(SteppedTask task) => task.Live?.Stop();
 
     public void StopAllTasks()
     {
-        if (_tasks is null)
+        if (_runningTasks > 0)
         {
-            return;
+            EngineRuntime.Current.Scheduler.StopTasksOf(this);
         }
-        foreach (var task in _tasks)
-        {
-            task.Stop();
-        }
-        _tasks.Clear();
     }
 
     /// <summary>Runs <paramref name="method"/> once after <paramref name="seconds"/> of game time.</summary>
-    public void CallDelayed(Action method, double seconds) =>
-        (_delayedCalls ??= []).Add(EngineRuntime.Current.Scheduler.Schedule(this, method, seconds));
+    public void CallDelayed(Action method, double seconds) => EngineRuntime.Current.Scheduler.Schedule(this, method, seconds);
 
     /// <summary>Cancels every pending delayed call of this component.</summary>
     public void CancelDelayedCalls()
     {
-        if (_delayedCalls is null)
+        if (_pendingCalls > 0)
         {
-            return;
+            EngineRuntime.Current.Scheduler.CancelCallsOf(this);
         }
-        foreach (var call in _delayedCalls)
-        {
-            call.IsCancelled = true;
-        }
-        _delayedCalls.Clear();
     }
 
-    internal void ForgetTask(ScheduledTask task) => _tasks?.Remove(task);
+    internal void TaskBegan() => _runningTasks++;
 
-    internal void ForgetDelayedCall(DelayedCall call) => _delayedCalls?.Remove(call);
+    internal void TaskEnded() => _runningTasks--;
+
+    internal void CallScheduled() => _pendingCalls++;
+
+    internal void CallEnded() => _pendingCalls--;
 }

@@ -13,15 +13,28 @@ internal sealed class DelayedCall
 
     public Action Method { get; private set; } = null!;
 
-    public bool IsCancelled { get; set; }
+    /// <summary>Run or cancelled: the call will not run (again).</summary>
+    public bool IsCancelled { get; private set; }
 
-    public void Set(Component owner, Action method, double dueAt, long scheduledFrame)
+    public void Begin(Component owner, Action method, double dueAt, long scheduledFrame)
     {
         Owner = owner;
         Method = method;
         _dueAt = dueAt;
         _scheduledFrame = scheduledFrame;
         IsCancelled = false;
+        owner.CallScheduled();
+    }
+
+    /// <summary>Takes the call off, once: the owner counts its pending calls.</summary>
+    public void Cancel()
+    {
+        if (IsCancelled)
+        {
+            return;
+        }
+        IsCancelled = true;
+        Owner.CallEnded();
     }
 
     public void Clear()

@@ -21,6 +21,18 @@ internal sealed class ScheduledTask
         Owner = owner;
         _routine = routine;
         IsRunning = true;
+        owner.TaskBegan();
+    }
+
+    /// <summary>Ends the run, once: the owner counts its running tasks.</summary>
+    public void Stop()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+        IsRunning = false;
+        Owner.TaskEnded();
     }
 
     /// <summary>Drops the routine and owner and moves on to the next run, so old handles no longer reach it.</summary>
@@ -28,18 +40,15 @@ internal sealed class ScheduledTask
     {
         Owner = null!;
         _routine = null;
-        IsRunning = false;
         Run++;
     }
-
-    public void Stop() => IsRunning = false;
 
     /// <summary>Runs one step now; false when the routine has finished.</summary>
     public bool Advance(EngineClock clock)
     {
         if (!_routine!.MoveNext())
         {
-            IsRunning = false;
+            Stop();
             return false;
         }
         _yieldFrame = clock.FrameCount;

@@ -2,16 +2,17 @@ namespace Kestra.Engine;
 
 /// <summary>
 /// Runs the stepped tasks and delayed calls that are due, in the order they were scheduled. Task and call records
-/// are reused once they leave the schedule, so starting tasks and scheduling calls allocates nothing in steady play.
+/// are reused once they leave the schedule, and components keep only counts, so starting tasks and scheduling calls
+/// allocate nothing in steady play.
 /// </summary>
 internal sealed class TaskScheduler(EngineClock clock)
 {
     private readonly List<ScheduledTask> _tasks = [];
+    // Tasks inside their first step: not scheduled yet, but already stopped with their component's tasks.
+    private readonly List<ScheduledTask> _starting = [];
     private readonly List<DelayedCall> _calls = [];
     private readonly Stack<ScheduledTask> _freeTasks = [];
     private readonly Stack<DelayedCall> _freeCalls = [];
-
-    public int TaskCount => _tasks.Count;
 
     public ScheduledTask NewTask(Component owner, IEnumerator<Wait?> routine)
     {
@@ -20,33 +21,51 @@ internal sealed class TaskScheduler(EngineClock clock)
         return task;
     }
 
-    /// <summary>For a task that never reached the schedule: no handle to it can be running.</summary>
+    /// <summary>Ends a task that has not run a step; nothing refers to its record but stale handles.</summary>
     public void Discard(ScheduledTask task)
     {
-        task.Clear();
-        _freeTasks.Push(task);
+        task.Stop();
+        Recycle(task);
     }
 
     /// <summary>Runs the first step now; the task stays scheduled if it neither finished nor was stopped in it.</summary>
     public void Start(ScheduledTask task)
     {
-        if (task.Advance(clock) && task.IsRunning)
+        _starting.Add(task);
+        var advanced = task.Advance(clock);
+        _starting.RemoveAt(_starting.Count - 1);
+        if (advanced && task.IsRunning)
         {
             _tasks.Add(task);
         }
         else
         {
-            task.Owner.ForgetTask(task);
-            Discard(task);
+            Recycle(task);
         }
     }
 
-    public DelayedCall Schedule(Component owner, Action method, double delay)
+    public void StopTasksOf(Component owner)
+    {
+        StopTasksOf(owner, _starting);
+        StopTasksOf(owner, _tasks);
+    }
+
+    public void Schedule(Component owner, Action method, double delay)
     {
         var call = _freeCalls.TryPop(out var free) ? free : new DelayedCall();
-        call.Set(owner, method, clock.GameTime + delay, clock.FrameCount);
+        call.Begin(owner, method, clock.GameTime + delay, clock.FrameCount);
         _calls.Add(call);
-        return call;
+    }
+
+    public void CancelCallsOf(Component owner)
+    {
+        foreach (var call in _calls)
+        {
+            if (call.Owner == owner)
+            {
+                call.Cancel();
+            }
+        }
     }
 
     public void RunDue()
@@ -56,9 +75,9 @@ internal sealed class TaskScheduler(EngineClock clock)
         for (var i = 0; i < count; i++)
         {
             var task = _tasks[i];
-            if (task.IsRunning && task.IsDue(clock) && !task.Advance(clock))
+            if (task.IsRunning && task.IsDue(clock))
             {
-                task.Owner.ForgetTask(task);
+                task.Advance(clock);
             }
         }
         RecycleEndedTasks();
@@ -69,8 +88,7 @@ internal sealed class TaskScheduler(EngineClock clock)
             var call = _calls[i];
             if (!call.IsCancelled && call.IsDue(clock))
             {
-                call.IsCancelled = true;
-                call.Owner.ForgetDelayedCall(call);
+                call.Cancel();
                 if (!call.Owner.IsDestroyed)
                 {
                     call.Method();
@@ -80,7 +98,23 @@ internal sealed class TaskScheduler(EngineClock clock)
         RecycleEndedCalls();
     }
 
-    // An ended task is no longer listed by its component, so the schedule holds the last reference to its record.
+    private static void StopTasksOf(Component owner, List<ScheduledTask> tasks)
+    {
+        foreach (var task in tasks)
+        {
+            if (task.Owner == owner)
+            {
+                task.Stop();
+            }
+        }
+    }
+
+    private void Recycle(ScheduledTask task)
+    {
+        task.Clear();
+        _freeTasks.Push(task);
+    }
+
     private void RecycleEndedTasks()
     {
         var kept = 0;
@@ -93,13 +127,12 @@ internal sealed class TaskScheduler(EngineClock clock)
             }
             else
             {
-                Discard(task);
+                Recycle(task);
             }
         }
         _tasks.RemoveRange(kept, _tasks.Count - kept);
     }
 
-    // Likewise a call that has run or been cancelled is no longer listed by its component.
     private void RecycleEndedCalls()
     {
         var kept = 0;

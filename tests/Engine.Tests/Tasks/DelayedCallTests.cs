@@ -42,6 +42,24 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void Cancelling_leaves_the_calls_scheduled_since_by_other_components()
+    {
+        var (runtime, host) = Start();
+        var other = host.SceneObject.AddComponent<Host>();
+        var calls = new List<string>();
+        host.CallDelayed(() => calls.Add("host"), 0.25);
+        runtime.Step(Dt);
+
+        other.CallDelayed(() => calls.Add("other"), 0.25);
+        host.CallDelayed(() => calls.Add("cancelled"), 0.25);
+        host.CancelDelayedCalls();
+        runtime.Step(Dt);
+        runtime.Step(Dt);
+
+        Assert.Equal(["host", "other"], calls);
+    }
+
+    [Fact]
     public void A_destroyed_component_runs_no_pending_call()
     {
         var (runtime, host) = Start();

@@ -64,6 +64,29 @@ public class SteppedTaskTests
     }
 
     [Fact]
+    public void Handles_of_ended_tasks_and_other_components_leave_a_running_task_alone()
+    {
+        var (runtime, host) = Start();
+        var other = host.SceneObject.AddComponent<Host>();
+        var hostSteps = new List<long>();
+        var otherSteps = new List<long>();
+        var finished = host.StartTask(Record(hostSteps));
+        // Started right after another task ended, so it may well reuse what that task ran on.
+        var running = other.StartTask(Forever(otherSteps));
+        host.StartTask(Forever(hostSteps));
+
+        host.StopTask(finished);
+        other.StopTask(finished);
+        host.StopAllTasks();
+        runtime.Step(Dt);
+
+        Assert.False(finished.IsRunning);
+        Assert.True(running.IsRunning);
+        Assert.Equal([0L, 1L], otherSteps);
+        Assert.Equal([0L, 0L], hostSteps);
+    }
+
+    [Fact]
     public void Deactivating_the_object_ends_its_tasks_even_from_inside_a_first_step()
     {
         var (runtime, host) = Start();

@@ -96,6 +96,21 @@ public sealed class TweenerPlayTests
         Assert.Equal(expected, log);
     }
 
+    [Theory]
+    // The second play interrupts the first, whose last step is the first value of the log.
+    [InlineData(3, "0.45 0 | - | 0.2 | 0.45 | 0.7 | 0.95 | 1 F | -")]
+    // The first has finished.
+    [InlineData(8, "0 | - | 0.2 | 0.45 | 0.7 | 0.95 | 1 F | -")]
+    public void Every_play_starts_from_the_beginning(int framesOfTheFirstPlay, string expected)
+    {
+        var tweener = AddActive<RecordingTweener>().Configure(delay: 0.3f, duration: 1f);
+        Start();
+
+        PlayAndLog(tweener, framesOfTheFirstPlay);
+
+        Assert.Equal(expected, PlayAndLog(tweener, 8));
+    }
+
     [Fact]
     public void Play_on_an_inactive_object_sets_the_start_value_and_finishes_inside_the_call()
     {
