@@ -35,9 +35,10 @@ public sealed class PanelGame : MirelPanel
         SaveDataManager.OnGemsChange -= OnGemsChangeHandler;
     }
 
-    private void UpdateCurrentScore() => _currentScoreText.Value = NumberText.Of(ScoreManager.Instance!.CurrentScore);
+    // Both change during a run: set as numbers, they make no string until drawn.
+    private void UpdateCurrentScore() => _currentScoreText.SetNumber(ScoreManager.Instance!.CurrentScore);
 
-    private void UpdateCurrentGems() => _currentGemsText.Value = NumberText.Of(SaveDataManager.Instance!.Gems);
+    private void UpdateCurrentGems() => _currentGemsText.SetNumber(SaveDataManager.Instance!.Gems);
 
     private void OnScoreChangeHandler() => UpdateCurrentScore();
 
