@@ -78,10 +78,30 @@ public sealed class DailyGemsTests : IDisposable
         Assert.Equal(30, Gems);
         Assert.True(_game.Shown(GamePaths.DailyClaim));
 
+        // Two presses before the video ends: one subscription, so one payout.
         GameSession.Network.ScriptShows(AdShowOutcome.WatchedToEnd);
-        _game.Press(GamePaths.DailyClaim);
+        Pointer.Tap(_game.Find(GamePaths.DailyClaim));
+        Pointer.Tap(_game.Find(GamePaths.DailyClaim));
+        _game.Settle(30);
 
         Assert.Equal(70, Gems);
         Assert.Equal(("+80", "24:00:00"), (_game.TextOf(GamePaths.DailyWaitingGems), _game.TextOf(GamePaths.DailyTime)));
+
+        // The last tier repeats.
+        Wait(TimeSpan.FromHours(24));
+        _game.Press(GamePaths.DailyClaim);
+        Assert.Equal((150, "+80"), (Gems, _game.TextOf(GamePaths.DailyWaitingGems)));
+    }
+
+    [Fact]
+    public void A_stored_tier_beyond_the_list_starts_again_at_the_first()
+    {
+        GameSession.Save.DailyGemsCurrentTier = 9;
+        GameSession.Save.Save();
+
+        _game.Restart();
+        _game.ReachMenu();
+
+        Assert.Equal("+10", _game.TextOf(GamePaths.DailyClaimGems));
     }
 }

@@ -23,21 +23,21 @@ internal static class Pointer
         throw new InvalidOperationException($"{obj.Path} is not on screen.");
     }
 
-    public static void Down(SceneObject obj)
+    /// <summary>Presses the middle of the object; returns where, for the release.</summary>
+    public static Vector2 Down(SceneObject obj)
     {
-        EngineRuntime.Current.Input.QueuePointerDown(0, ScreenPointOf(obj));
+        var point = ScreenPointOf(obj);
+        EngineRuntime.Current.Input.QueuePointerDown(0, point);
+        EngineRuntime.Current.Step(Dt);
+        return point;
+    }
+
+    /// <summary>Lifts the finger where it went down, whatever is there now.</summary>
+    public static void Up(Vector2 point)
+    {
+        EngineRuntime.Current.Input.QueuePointerUp(0, point);
         EngineRuntime.Current.Step(Dt);
     }
 
-    public static void Up(SceneObject obj)
-    {
-        EngineRuntime.Current.Input.QueuePointerUp(0, ScreenPointOf(obj));
-        EngineRuntime.Current.Step(Dt);
-    }
-
-    public static void Tap(SceneObject obj)
-    {
-        Down(obj);
-        Up(obj);
-    }
+    public static void Tap(SceneObject obj) => Up(Down(obj));
 }

@@ -39,14 +39,33 @@ public sealed class RunFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_start_control_plays_no_button_sound_and_a_held_press_is_one_tap()
+    {
+        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        Assert.DoesNotContain("button_click", _game.Sounds);
+
+        var tapArea = _game.Find(GamePaths.TapArea);
+        var held = Pointer.Down(tapArea);
+        _game.Frames(20);
+        Pointer.Up(held);
+
+        Assert.Equal(10, ScoreManager.Instance!.CurrentScore);
+    }
+
+    [Fact]
     public void Going_back_to_the_menu_resets_the_world_and_the_next_run_starts_from_zero()
     {
         var player = GameManager.Instance!.PlayerController;
         var start = player.Transform.Position;
         _game.PlayRun(turns: 2);
         _game.Crash();
+        var order = new List<string>();
+        GameManager.OnResetGame += () => order.Add("reset");
+        GameSession.Canvas.PanelMainMenu.OnOpen += () => order.Add("menu opens");
 
         _game.Press(GamePaths.MenuButton);
+
+        Assert.Equal(["reset", "menu opens"], order);
 
         Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelMainMenu.CurrentState);
         Assert.False(GameSession.Canvas.PanelGameOver.SceneObject.ActiveSelf);

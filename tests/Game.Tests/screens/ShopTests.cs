@@ -64,6 +64,21 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void Buying_the_last_character_unlocks_the_every_character_achievement()
+    {
+        GameSession.Save.Gems = 10_000;
+        for (var i = 1; i < Roster.HeroesCount; i++)
+        {
+            Assert.False(GameSession.Service.IsUnlocked("kestra.achievement.every_character"));
+            _game.Press(GamePaths.ShopRight);
+            _game.Press(GamePaths.BuyButton);
+        }
+
+        Assert.All(GameSession.Save.BoughtHeroes, Assert.True);
+        Assert.True(GameSession.Service.IsUnlocked("kestra.achievement.every_character"));
+    }
+
+    [Fact]
     public void Too_few_gems_show_the_price_in_red_and_buying_only_plays_the_error_sound()
     {
         GameSession.Save.Gems = CubertPrice - 1;
