@@ -3,6 +3,7 @@ using Kestra.Engine.Platform;
 using Kestra.Game.Tests.Screens;
 using Kestra.Sdk.Ads;
 using Kestra.Sdk.SocialPlatforms;
+using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.ServiceScenes;
 
@@ -10,17 +11,14 @@ public sealed class CheckSceneTests
 {
     private readonly EngineRuntime _runtime;
 
-    public CheckSceneTests()
-    {
-        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android });
-        _runtime.Scenes.Source = new SceneFileSource(_runtime.AssetsFolder, _runtime.Assets);
-    }
+    public CheckSceneTests() => _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android });
 
     private static AdNetworkSimulation Network => AdNetworkSimulation.Current;
 
+    /// <summary>Starts in the scene, as the host's --scene does.</summary>
     private void Open(string scene)
     {
-        _runtime.Scenes.LoadNow(scene);
+        LaunchSetup.Launch(_runtime, PathMode.Classic, demo: false, scene);
         Steps(2);
     }
 
