@@ -32,8 +32,16 @@ internal sealed class TaskScheduler(EngineClock clock)
     public void Start(ScheduledTask task)
     {
         _starting.Add(task);
-        var advanced = task.Advance(clock);
-        _starting.RemoveAt(_starting.Count - 1);
+        bool advanced;
+        try
+        {
+            advanced = task.Advance(clock);
+        }
+        finally
+        {
+            // Starts nest, so this task is the last one listed, also when its step threw.
+            _starting.RemoveAt(_starting.Count - 1);
+        }
         if (advanced && task.IsRunning)
         {
             _tasks.Add(task);
