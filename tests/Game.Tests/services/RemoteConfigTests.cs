@@ -29,9 +29,10 @@ public sealed class RemoteConfigTests : IDisposable
         return config;
     }
 
+    // A busy machine can starve the reader past the game's two-second budget; only the time-out test asks for that.
     private RemoteConfig ReadFile(string path, bool named = false, TimeSpan? timeout = null)
     {
-        var config = Start(new RemoteConfigFile(path, named, timeout));
+        var config = Start(new RemoteConfigFile(path, named, timeout ?? TimeSpan.FromSeconds(30)));
         Assert.True(SpinWait.SpinUntil(() => config.IsCompleted, TimeSpan.FromSeconds(10)));
         _runtime.Step(1 / 60f);
         Assert.Single(_completions);
