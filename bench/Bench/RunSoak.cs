@@ -57,7 +57,8 @@ public sealed class RunSoak : IBenchmark
             }
 
             Frames(FramesBeforeStart);
-            var objectsAfterFirstRuns = 0;
+            // The tile pool only grows to a new peak of tiles in flight; a leak keeps growing in the second half too.
+            var objectsAtHalf = 0;
             var maxObjects = 0;
             var totalFrames = 0L;
             var totalTurns = 0L;
@@ -97,15 +98,16 @@ public sealed class RunSoak : IBenchmark
                 totalFrames += frames + FramesAfterCrash + FramesBeforeStart;
                 var objects = runtime.Scenes.Loaded.Sum(s => s.AllObjects().Count());
                 maxObjects = Math.Max(maxObjects, objects);
-                if (run == 99)
+                if (run == (Runs / 2) - 1)
                 {
-                    objectsAfterFirstRuns = maxObjects;
+                    objectsAtHalf = maxObjects;
                 }
             }
 
-            var bounded = maxObjects <= objectsAfterFirstRuns + 25;
+            // Slack of about three tiles (a tile with its gem, obstacles and shadow is some 17 objects).
+            var bounded = maxObjects <= objectsAtHalf + 50;
             output.WriteLine($"run-soak {name}: {Runs:N0} runs, {totalFrames:N0} frames ({totalFrames * Dt / 60:F0} min of play), {totalTurns:N0} turns, {unfinished} runs ended by a forced turn");
-            output.WriteLine($"run-soak {name}: scene objects at most {maxObjects:N0} (after 100 runs {objectsAfterFirstRuns:N0}) {(bounded ? "ok" : "GROWING")}");
+            output.WriteLine($"run-soak {name}: scene objects at most {maxObjects:N0} (after {Runs / 2:N0} runs {objectsAtHalf:N0}) {(bounded ? "ok" : "GROWING")}");
             output.WriteLine($"run-soak {name}: runs whose score is not 10 × turns: {wrongScores} {(wrongScores == 0 ? "ok" : "FAILED")}");
             return bounded && wrongScores == 0;
         }
