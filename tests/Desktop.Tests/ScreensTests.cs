@@ -48,7 +48,7 @@ public sealed class ScreensTests : IDisposable
             case "menu":
                 yield return ("the title", Canvas(190, 1560, 700, 200), Near(s_navy, 20), 0.12);
                 yield return ("the start control", Canvas(270, 350, 110, 140), Near(s_orange, 14), 0.9);
-                yield return ("the claimable timed reward", Canvas(820, 1135, 50, 70), Near(s_green, 14), 0.8);
+                yield return ("the claimable timed reward", Canvas(720, 1135, 50, 70), Near(s_green, 14), 0.8);
                 foreach (var x in (int[])[210, 430, 650, 870])
                 {
                     yield return ($"the icon button at {x}", Canvas(x - 80, 130, 20, 40), Dark, 0.9);
