@@ -18,8 +18,6 @@ public sealed class ScreensTests : IDisposable
     private static readonly (byte R, byte G, byte B) s_orange = (0xFF, 0x8C, 0x42);
     private static readonly (byte R, byte G, byte B) s_green = (0x2F, 0xB6, 0x73);
     private static readonly (byte R, byte G, byte B) s_navy = (0x1E, 0x2A, 0x47);
-    private static readonly (byte R, byte G, byte B) s_modalPanel = (0x21, 0x24, 0x30);
-    private static readonly (byte R, byte G, byte B) s_modalButton = (0x45, 0x8C, 0xED);
 
     private readonly KestraRun _run = new();
 
@@ -79,12 +77,13 @@ public sealed class ScreensTests : IDisposable
                 yield return ("the menu dimmed behind it", Canvas(270, 350, 110, 140), c => !Near(s_orange, 30)(c), 0.9);
                 break;
             case "exit dialog":
-                yield return ("the dialog", Canvas(90, 1000, 40, 200), Near(s_modalPanel, 8), 0.95);
-                yield return ("its choices", Canvas(160, 730, 70, 80), Near(s_modalButton, 12), 0.9);
+                yield return ("the dialog's card", Canvas(90, 1000, 40, 200), White, 0.95);
+                yield return ("its confirm choice", Canvas(160, 730, 70, 80), Near(s_navy, 12), 0.9);
+                yield return ("its cancel choice, the one that stands out", Canvas(800, 730, 70, 80), Near(s_orange, 14), 0.9);
                 break;
             case "house video":
-                yield return ("the video's panel", Canvas(110, 500, 60, 900), Near(s_modalPanel, 8), 0.95);
-                yield return ("its close control", Canvas(370, 520, 60, 90), Near(s_modalButton, 12), 0.8);
+                yield return ("the video's card", Canvas(110, 500, 60, 900), White, 0.95);
+                yield return ("its close control", Canvas(370, 520, 60, 90), Near(s_orange, 14), 0.8);
                 break;
         }
     }

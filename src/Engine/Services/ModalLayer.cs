@@ -10,6 +10,9 @@ public sealed class ModalLayer
 
     public bool IsOpen => _open.Count > 0;
 
+    /// <summary>The look of windows built from now on.</summary>
+    public ModalStyle Style { get; set; } = new();
+
     public void Open(IModal modal)
     {
         _open.Remove(modal);

@@ -10,10 +10,6 @@ namespace Kestra.Engine.Services;
 /// </summary>
 public sealed class ModalOverlay : IModal
 {
-    public static readonly Color PanelColor = new(0.13f, 0.14f, 0.19f);
-    public static readonly Color ButtonColor = new(0.27f, 0.55f, 0.93f);
-    public static readonly Color TextColor = new(0.95f, 0.95f, 0.97f);
-
     private readonly ModalLayer _layer;
     private readonly Action _onBackKey;
 
@@ -27,12 +23,14 @@ public sealed class ModalOverlay : IModal
         Root.AddComponent<Canvas>().SortOrder = sortOrder;
         var shade = Child("Shade", Root);
         shade.GetComponent<RectTransform>()!.Stretch();
-        shade.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
+        shade.AddComponent<Image>().Color = Style.Shade;
         shade.AddComponent<PointerEventRelay>();
         runtime.Scenes.Persistent.Add(Root);
     }
 
     public SceneObject Root { get; }
+
+    public ModalStyle Style => _layer.Style;
 
     public bool IsShown => Root.ActiveSelf;
 
@@ -50,11 +48,11 @@ public sealed class ModalOverlay : IModal
 
     void IModal.OnBackKey() => _onBackKey();
 
-    /// <summary>A solid rectangle centred at a point of the canvas (reference pixels from the lower-left).</summary>
-    public SceneObject AddPanel(string name, Vector2 center, Vector2 size, Color color, SceneObject? parent = null)
+    /// <summary>A panel centred at a point of the canvas (reference pixels from the lower-left).</summary>
+    public SceneObject AddPanel(string name, Vector2 center, Vector2 size, SceneObject? parent = null)
     {
         var panel = Place(Child(name, parent ?? Root), center, size);
-        panel.AddComponent<Image>().Color = color;
+        AddRoundedImage(panel, Style.Panel);
         return panel;
     }
 
@@ -64,16 +62,16 @@ public sealed class ModalOverlay : IModal
         text.Value = value;
         text.FontSize = fontSize;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = TextColor;
+        text.Color = Style.Text;
         text.RaycastTarget = false;
         return text;
     }
 
     /// <summary>A button with a centred label; a click calls <paramref name="onClick"/>.</summary>
-    public Button AddButton(string name, string label, Vector2 center, Vector2 size, Action onClick, SceneObject? parent = null)
+    public Button AddButton(string name, string label, Vector2 center, Vector2 size, Action onClick, SceneObject? parent = null, bool primary = true)
     {
         var obj = Place(Child(name, parent ?? Root), center, size);
-        obj.AddComponent<Image>().Color = ButtonColor;
+        AddRoundedImage(obj, primary ? Style.PrimaryButton : Style.SecondaryButton);
         var button = obj.AddComponent<Button>();
         button.Clicked += onClick;
         var labelObj = Child("Label", obj);
@@ -82,9 +80,20 @@ public sealed class ModalOverlay : IModal
         text.Value = label;
         text.FontSize = size.Y * 0.45f;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = TextColor;
+        text.Color = Style.ButtonText;
         text.RaycastTarget = false;
         return button;
+    }
+
+    private void AddRoundedImage(SceneObject obj, Color color)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        if (Style.Rounded is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.Border = Style.RoundedBorder;
+        }
     }
 
     private static SceneObject Child(string name, SceneObject parent)

@@ -28,6 +28,17 @@ public class Image : Graphic
         }
     }
 
+    /// <summary>Width in sprite pixels of the edge kept unstretched (sliced drawing); 0 stretches the whole sprite.</summary>
+    public float Border
+    {
+        get => _border;
+        set
+        {
+            _border = value;
+            SetVerticesDirty();
+        }
+    }
+
     protected override Sprite? MainSprite => _sprite;
 
     protected override void OnPopulateMesh(UIVertexBuffer buffer)

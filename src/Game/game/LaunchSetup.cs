@@ -37,6 +37,7 @@ public sealed class LaunchSetup : Component
     public static Scene Launch(EngineRuntime runtime, PathMode mode, bool demo, string? sceneName = null)
     {
         GameContent.RegisterAll(runtime.Assets);
+        runtime.Modals.Style = ModalTheme.For(runtime.Assets);
         var source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);
         runtime.Scenes.Source = source;
         Mode = mode;

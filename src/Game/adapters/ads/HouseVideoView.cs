@@ -18,7 +18,7 @@ internal sealed class HouseVideoView
     {
         _video = video;
         _overlay = new ModalOverlay("HouseVideo", SortOrder, video.Close);
-        var panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(900f, 1100f), ModalOverlay.PanelColor);
+        var panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(900f, 1100f));
         _overlay.AddText("Title", "Kestra", new Vector2(450f, 900f), new Vector2(800f, 160f), 120f, panel);
         _countdown = _overlay.AddText("Countdown", string.Empty, new Vector2(450f, 560f), new Vector2(800f, 200f), 72f, panel);
         _overlay.AddButton("Close", "Close", new Vector2(450f, 160f), new Vector2(380f, 140f), video.Close, panel);

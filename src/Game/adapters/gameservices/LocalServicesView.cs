@@ -10,8 +10,6 @@ internal sealed class LocalServicesView
 {
     public const int SortOrder = 1000;
     private const float RowHeight = 90f;
-    private static readonly Color s_dimmed = new(0.6f, 0.62f, 0.68f);
-    private static readonly Color s_highlighted = new(1f, 0.84f, 0.35f);
 
     private readonly LocalServicesScreen _screen;
     private readonly ModalOverlay _overlay;
@@ -23,7 +21,7 @@ internal sealed class LocalServicesView
     {
         _screen = screen;
         _overlay = new ModalOverlay("LocalGameServices", SortOrder, Close);
-        _panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f), ModalOverlay.PanelColor);
+        _panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f));
         _title = _overlay.AddText("Title", string.Empty, new Vector2(470f, 1300f), new Vector2(860f, 120f), 72f, _panel);
         _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel);
     }
@@ -42,7 +40,7 @@ internal sealed class LocalServicesView
             var row = i < _rows.Count ? _rows[i] : AddRow(i);
             row.SceneObject.SetActive(true);
             row.Value = _screen.Rows[i].Text;
-            row.Color = _screen.Rows[i].Highlighted ? s_highlighted : s_dimmed;
+            row.Color = _screen.Rows[i].Highlighted ? _overlay.Style.Highlight : _overlay.Style.MutedText;
         }
         for (var i = _screen.Rows.Count; i < _rows.Count; i++)
         {
