@@ -24,6 +24,7 @@ public static class GameSprites
         yield return SoundOff();
         yield return Close();
         yield return Play();
+        yield return Home();
         yield return Video();
         yield return Lock();
         yield return Check();
@@ -143,6 +144,12 @@ public static class GameSprites
     public static Sprite Play() => NewIcon()
         .Fill(Rounded(Polygon(V(42, 30), V(42, 98), V(98, 64)), 9))
         .ToSprite(SpriteNames.Play);
+
+    /// <summary>A house with a door: the way back to the main menu.</summary>
+    public static Sprite Home() => NewIcon()
+        .Fill(Rounded(Polygon(V(64, 20), V(108, 60), V(20, 60)), 6))
+        .Fill(Subtract(RoundedBox(V(32, 54), V(96, 108), 6), RoundedBox(V(54, 76), V(74, 112), 4)))
+        .ToSprite(SpriteNames.Home);
 
     /// <summary>A film camera: a body with a small play mark and a lens hood.</summary>
     public static Sprite Video() => NewIcon()

@@ -16,6 +16,7 @@ public static class SpriteNames
     public const string SoundOff = "sound_off";
     public const string Close = "close";
     public const string Play = "play";
+    public const string Home = "home";
     public const string Video = "video";
     public const string Lock = "lock";
     public const string Check = "check";
@@ -24,6 +25,6 @@ public static class SpriteNames
     public static IReadOnlyList<string> All { get; } =
     [
         Button, Circle, Gem, Settings, Shop, Leaderboard, Achievements, ArrowLeft, ArrowRight, SoundOn, SoundOff,
-        Close, Play, Video, Lock, Check, Logo,
+        Close, Play, Home, Video, Lock, Check, Logo,
     ];
 }
