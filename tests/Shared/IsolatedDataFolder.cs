@@ -1,9 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
-namespace Kestra.Engine.Tests.Platform;
+namespace Kestra.Tests.Shared;
 
-/// <summary>Keeps tests that do not name a data folder away from the real one in the user's home.</summary>
+/// <summary>Keeps tests that do not name a data folder away from the real one in the user's home (linked into each test project).</summary>
 internal static class IsolatedDataFolder
 {
     [ModuleInitializer]
