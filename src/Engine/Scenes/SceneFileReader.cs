@@ -95,11 +95,11 @@ public sealed class SceneFileReader
         }
     }
 
-    private static SceneObject BuildObject(JsonElement spec, string file, SceneObject? parent, List<PendingValues> pending)
+    private static SceneObject BuildObject(JsonElement definition, string file, SceneObject? parent, List<PendingValues> pending)
     {
         var parentPath = parent?.Path ?? "";
-        RequireKind(spec, JsonValueKind.Object, file, parentPath, null, "an object must be a JSON object");
-        var name = spec.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+        RequireKind(definition, JsonValueKind.Object, file, parentPath, null, "an object must be a JSON object");
+        var name = definition.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
         if (name.Length == 0 || name.Contains('/'))
         {
             throw new SceneLoadException(file, parentPath, "name", "every object needs a name without \"/\"");
@@ -110,7 +110,7 @@ public sealed class SceneFileReader
             obj.Transform.SetParent(parent.Transform);
         }
         var path = obj.Path;
-        foreach (var property in spec.EnumerateObject())
+        foreach (var property in definition.EnumerateObject())
         {
             switch (property.Name)
             {
@@ -149,11 +149,11 @@ public sealed class SceneFileReader
         return obj;
     }
 
-    private static void AddComponent(SceneObject obj, JsonElement spec, string file, List<PendingValues> pending)
+    private static void AddComponent(SceneObject obj, JsonElement definition, string file, List<PendingValues> pending)
     {
         var path = obj.Path;
-        RequireKind(spec, JsonValueKind.Object, file, path, "components", "a component must be a JSON object");
-        var typeName = spec.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
+        RequireKind(definition, JsonValueKind.Object, file, path, "components", "a component must be a JSON object");
+        var typeName = definition.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
         var types = ComponentTypes.Find(typeName);
         if (types.Length != 1)
         {
@@ -163,7 +163,7 @@ public sealed class SceneFileReader
             throw new SceneLoadException(file, path, "type", problem);
         }
         var component = (Component)Activator.CreateInstance(types[0])!;
-        foreach (var property in spec.EnumerateObject())
+        foreach (var property in definition.EnumerateObject())
         {
             switch (property.Name)
             {
