@@ -108,8 +108,6 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees) =>
         LocalRotation = Quaternion.Normalize(_localRotation * EulerAngles.ToQuaternion(eulerDegrees));
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
     /// <summary>Re-parents, keeping the local placement (the world placement follows the new parent).</summary>
     public void SetParent(Transform? parent)
     {
@@ -157,8 +155,6 @@ public sealed class Transform
         }
         return null;
     }
-
-    public int SiblingIndex => Parent is null ? 0 : Parent._children.IndexOf(this);
 
     private void MarkDirty()
     {

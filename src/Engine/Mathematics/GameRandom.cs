@@ -8,6 +8,4 @@ public static class GameRandom
     public static float Range(float min, float max) => EngineRuntime.Current.Random.Range(min, max);
 
     public static int Index(int count) => EngineRuntime.Current.Random.Index(count);
-
-    public static bool Chance(float probability) => EngineRuntime.Current.Random.Chance(probability);
 }

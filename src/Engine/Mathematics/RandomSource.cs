@@ -2,7 +2,7 @@ namespace Kestra.Engine.Mathematics;
 
 /// <summary>
 /// The one seedable random source. Float draws from [a, b] may hit both ends; integer draws from 0 … n − 1;
-/// a probability p succeeds when a draw from [0, 1] is below p.
+/// a probability p is met when a draw from [0, 1] is below p (callers compare <see cref="Value"/>).
 /// </summary>
 public sealed class RandomSource(int seed)
 {
@@ -18,6 +18,4 @@ public sealed class RandomSource(int seed)
 
     /// <summary>An integer from 0 to <paramref name="count"/> − 1.</summary>
     public int Index(int count) => _random.Next(count);
-
-    public bool Chance(float probability) => Value < probability;
 }
