@@ -104,7 +104,7 @@ public sealed class DailyGemsController : Component
 
     private void SetGems()
     {
-        var text = GemsText(Tiers[_currentTier].Gems);
+        var text = NumberText.Plus(Tiers[_currentTier].Gems);
         _gemsActiveText.Value = text;
         _gemsInactiveText.Value = text;
     }
@@ -147,7 +147,7 @@ public sealed class DailyGemsController : Component
     {
         var gems = Tiers[_currentTier].Gems;
         SaveDataManager.Instance!.Gems += gems;
-        _gemsAnimText.Value = GemsText(gems);
+        _gemsAnimText.Value = NumberText.Plus(gems);
         _animObject.SetActive(true);
         _currentTier++;
         if (_currentTier >= Tiers.Count)
@@ -160,7 +160,6 @@ public sealed class DailyGemsController : Component
         SaveData();
     }
 
-    private static string GemsText(int gems) => "+" + gems.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whole hours (at least two digits), minutes and seconds: 05:07:09, 100:00:00.</summary>
     internal static string Countdown(TimeSpan remaining) => string.Create(CultureInfo.InvariantCulture,

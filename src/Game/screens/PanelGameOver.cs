@@ -45,11 +45,11 @@ public sealed class PanelGameOver : MirelPanel
         _rewardButton.SceneObject.SetActive(false);
     }
 
-    private void UpdateScore() => _scoreText.Value = NumberText.Of(ScoreManager.Instance!.CurrentScore);
+    private void UpdateScore() => _scoreText.SetNumber(ScoreManager.Instance!.CurrentScore);
 
-    private void UpdateBestScore() => _bestScoreText.Value = NumberText.Of(SaveDataManager.Instance!.HighestScore);
+    private void UpdateBestScore() => _bestScoreText.SetNumber(SaveDataManager.Instance!.HighestScore);
 
-    private void UpdateGems() => _gemsText.Value = NumberText.Of(SaveDataManager.Instance!.Gems);
+    private void UpdateGems() => _gemsText.SetNumber(SaveDataManager.Instance!.Gems);
 
     private void OnGemsChangeHandler() => UpdateGems();
 

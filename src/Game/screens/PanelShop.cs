@@ -66,7 +66,7 @@ public sealed class PanelShop : MirelPanel
 
     private void UpdateCharacterName() => _characterNameText.Value = PlayerSelection.Instance!.GetNameForHero(_selectedHeroIndex);
 
-    private void UpdateCurrentGems() => _gemsText.Value = NumberText.Of(SaveDataManager.Instance!.Gems);
+    private void UpdateCurrentGems() => _gemsText.SetNumber(SaveDataManager.Instance!.Gems);
 
     private void OnGemsChangeHandler() => UpdateCurrentGems();
 
@@ -106,7 +106,7 @@ public sealed class PanelShop : MirelPanel
             }
             return;
         }
-        _buyButtonPriceText.Value = NumberText.Of(GetHeroPrice(_selectedHeroIndex));
+        _buyButtonPriceText.SetNumber(GetHeroPrice(_selectedHeroIndex));
         if (button is not null)
         {
             button.Interactable = true;
