@@ -1,5 +1,4 @@
 using Kestra.Engine.Platform;
-using Kestra.Engine.Tests.Storage;
 
 namespace Kestra.Engine.Tests.Platform;
 

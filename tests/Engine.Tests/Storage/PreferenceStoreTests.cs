@@ -96,7 +96,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.File.WriteContent = (_, _) => throw failure;
         Assert.False(store.Save());
-        Assert.Equal(2, _log.Warnings.Length);
+        Assert.Equal(2, _log.Warnings.Count);
     }
 
     [Theory]

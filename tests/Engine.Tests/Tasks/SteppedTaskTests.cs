@@ -1,4 +1,3 @@
-using Kestra.Engine.Tests.Storage;
 
 namespace Kestra.Engine.Tests.Tasks;
 

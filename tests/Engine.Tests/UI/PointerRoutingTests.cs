@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestra.Engine.Input;
-using Kestra.Engine.Tests.Storage;
 using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Tests.UI;

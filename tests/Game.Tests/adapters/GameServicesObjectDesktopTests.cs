@@ -8,7 +8,7 @@ namespace Kestra.Game.Tests.adapters;
 public sealed class GameServicesObjectDesktopTests : IDisposable
 {
     private const string Board = "board";
-    private readonly TempFolder _folder = new();
+    private readonly TestFolder _folder = new();
     private readonly LogCapture _log = new();
     private RecordingGameServicesDelegate _reports = null!;
     private EngineRuntime _runtime = null!;

@@ -63,7 +63,7 @@ public sealed class GameDefinitionsTests
     [Fact]
     public void The_splash_service_object_and_its_definitions_load_from_a_scene_file()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         Directory.CreateDirectory(folder.File("scenes"));
         File.WriteAllText(folder.File("scenes/splash.json"), """
             {

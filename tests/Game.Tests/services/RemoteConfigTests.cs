@@ -6,7 +6,7 @@ namespace Kestra.Game.Tests.services;
 
 public sealed class RemoteConfigTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly TestFolder _folder = new();
     private readonly LogCapture _log = new();
     private readonly List<string> _completions = [];
     private EngineRuntime _runtime = null!;

@@ -19,7 +19,7 @@ internal sealed class ServiceFixture : IDisposable
     public const string Board = "board-android";
     public static readonly string[] Achievements = ["a0", "a1", "a2", "a3", "a4"];
 
-    private readonly TempFolder _folder = new();
+    private readonly TestFolder _folder = new();
     private readonly Scene _scene = new("Splash");
 
     private readonly bool _remoteCompletes;

@@ -1,8 +1,11 @@
 using Kestra.Engine;
 
-namespace Kestra.Game.Tests.services;
+namespace Kestra.Tests.Shared;
 
-/// <summary>Collects what is logged while it lives; thread-safe, as services log from their own threads.</summary>
+/// <summary>
+/// Collects what the engine logs while it lives and puts the previous sink back on dispose; thread-safe, as services
+/// log from their own threads (linked into each test project).
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly Action<string, string> _previous = EngineLog.Sink;
@@ -16,17 +19,22 @@ internal sealed class LogCapture : IDisposable
         }
     };
 
-    public IReadOnlyList<string> Of(string level)
+    public IReadOnlyList<(string Level, string Message)> Lines
     {
-        lock (_lines)
+        get
         {
-            return [.. _lines.Where(l => l.Level == level).Select(static l => l.Message)];
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
         }
     }
 
     public IReadOnlyList<string> Warnings => Of("warning");
 
     public IReadOnlyList<string> Errors => Of("error");
+
+    public IReadOnlyList<string> Of(string level) => [.. Lines.Where(l => l.Level == level).Select(static l => l.Message)];
 
     public void Dispose() => EngineLog.Sink = _previous;
 }

@@ -1,7 +1,7 @@
-namespace Kestra.Engine.Tests.Storage;
+namespace Kestra.Tests.Shared;
 
-/// <summary>A fresh folder under the system's temporary folder, removed with everything in it on dispose.</summary>
-public sealed class TestFolder : IDisposable
+/// <summary>A fresh folder under the system's temporary folder, removed with everything in it on dispose (linked into each test project).</summary>
+internal sealed class TestFolder : IDisposable
 {
     public TestFolder() => Directory.CreateDirectory(Path);
 
