@@ -14,6 +14,8 @@ internal sealed class ShowcaseGame : IGame
 
     public void Start(EngineRuntime runtime)
     {
+        ComponentTypes.Register<ClickCounter>();
+        ComponentTypes.Register<SessionLog>();
         GameContent.RegisterAll(runtime.Assets);
         runtime.Scenes.Source = new SingleSceneSource(runtime.AssetsFolder, runtime.Assets, SceneName);
         runtime.Scenes.LoadNow(SceneName);

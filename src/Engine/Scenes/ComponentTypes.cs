@@ -1,68 +1,94 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
+using Kestra.Engine.Audio;
+using Kestra.Engine.Physics;
+using Kestra.Engine.Rendering;
+using Kestra.Engine.UI;
 
 namespace Kestra.Engine;
 
-/// <summary>Finds component types by their simple or full name across the loaded assemblies.</summary>
-internal static class ComponentTypes
+/// <summary>
+/// The component types that scene files may name, by simple or full name. Each assembly that holds such types lists
+/// them here itself: a listing survives trimming and ahead-of-time compilation, where scanning assemblies does not.
+/// </summary>
+public static class ComponentTypes
 {
-    private static readonly object s_lock = new();
-    private static readonly Dictionary<string, List<Type>> s_byName = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> s_scanned = [];
+    // What a scene file needs of a type: to make one, and to find its scene fields.
+    private const DynamicallyAccessedMemberTypes SceneMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields
+        | DynamicallyAccessedMemberTypes.NonPublicFields;
 
+    private static readonly object s_lock = new();
+    private static readonly Dictionary<string, List<Entry>> s_byName = new(StringComparer.Ordinal);
+
+    static ComponentTypes()
+    {
+        Register<AudioSource>();
+        Register<BoxCollider>();
+        Register<Button>();
+        Register<Camera>();
+        Register<Canvas>();
+        Register<DirectionalLight>();
+        Register<Image>();
+        Register<MeshRenderer>();
+        Register<PointerEventRelay>();
+        Register<RectTransform>();
+        Register<Text>();
+    }
+
+    /// <summary>Lets scene files name <typeparamref name="T"/>; registering a type again changes nothing.</summary>
+    public static void Register<[DynamicallyAccessedMembers(SceneMembers)] T>() where T : Component, new()
+    {
+        lock (s_lock)
+        {
+            var entry = new Entry(typeof(T), static () => new T());
+            Add(typeof(T).Name, entry);
+            if (typeof(T).FullName is { } fullName && fullName != typeof(T).Name)
+            {
+                Add(fullName, entry);
+            }
+        }
+    }
+
+    /// <summary>Every registered type the name may mean: none, one, or several when a simple name is shared.</summary>
     public static Type[] Find(string name)
     {
         lock (s_lock)
         {
-            // Assemblies are indexed once each, as they appear: the one holding a type may load late.
-            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            return s_byName.TryGetValue(name, out var entries) ? [.. entries.Select(e => e.Type)] : [];
+        }
+    }
+
+    /// <summary>A new component of a registered type.</summary>
+    public static Component Create(Type type)
+    {
+        lock (s_lock)
+        {
+            if (type.FullName is { } fullName && s_byName.TryGetValue(fullName, out var entries))
             {
-                if (s_scanned.Add(assembly) && CanHoldComponents(assembly))
+                foreach (var entry in entries)
                 {
-                    Index(assembly);
+                    if (entry.Type == type)
+                    {
+                        return entry.Create();
+                    }
                 }
             }
-            return s_byName.TryGetValue(name, out var types) ? [.. types] : [];
         }
+        throw new ArgumentException($"{type.FullName} is not a registered component type.", nameof(type));
     }
 
-    private static bool CanHoldComponents(Assembly assembly)
-    {
-        var engine = typeof(Component).Assembly;
-        return !assembly.IsDynamic
-            && (assembly == engine || assembly.GetReferencedAssemblies().Any(n => n.Name == engine.GetName().Name));
-    }
-
-    private static void Index(Assembly assembly)
-    {
-        Type[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = [.. e.Types.OfType<Type>()];
-        }
-        foreach (var type in types)
-        {
-            if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type))
-            {
-                continue;
-            }
-            Add(type.Name, type);
-            if (type.FullName is { } fullName && fullName != type.Name)
-            {
-                Add(fullName, type);
-            }
-        }
-    }
-
-    private static void Add(string key, Type type)
+    private static void Add(string key, Entry entry)
     {
         if (!s_byName.TryGetValue(key, out var list))
         {
             s_byName[key] = list = [];
         }
-        list.Add(type);
+        if (!list.Exists(e => e.Type == entry.Type))
+        {
+            list.Add(entry);
+        }
     }
+
+    private sealed record Entry(Type Type, Func<Component> Create);
 }

@@ -162,7 +162,7 @@ public sealed class SceneFileReader
                 : $"component type \"{typeName}\" is ambiguous: {string.Join(", ", types.Select(x => x.FullName))}";
             throw new SceneLoadException(file, path, "type", problem);
         }
-        var component = (Component)Activator.CreateInstance(types[0])!;
+        var component = ComponentTypes.Create(types[0]);
         foreach (var property in definition.EnumerateObject())
         {
             switch (property.Name)

@@ -31,11 +31,12 @@ public sealed class LaunchSetup : Component
     public static bool Demo { get; set; }
 
     /// <summary>
-    /// Registers the game's content, takes the launch choices and loads a scene from the assets folder in place of
+    /// Registers the game's component types and content, takes the launch choices and loads a scene from the assets folder in place of
     /// any loaded scene: by default the first of the build list, the splash scene, which brings in the game scene.
     /// </summary>
     public static Scene Launch(EngineRuntime runtime, PathMode mode, bool demo, string? sceneName = null)
     {
+        GameComponentTypes.RegisterAll();
         GameContent.RegisterAll(runtime.Assets);
         runtime.Modals.Style = ModalTheme.For(runtime.Assets);
         var source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);

@@ -11,8 +11,6 @@ public static class BinarySerialization
 {
     public const string FileName = "playerInfo.dat";
 
-    private static readonly JsonSerializerOptions s_logOptions = new() { IncludeFields = true };
-
     public static string StorePath => Path.Combine(Application.DataFolder, FileName);
 
     /// <summary>The stored record, or a fresh one when there is no file.</summary>
@@ -26,7 +24,7 @@ public static class BinarySerialization
         }
         using var stream = File.OpenRead(StorePath);
         var data = PlainRecordFormat.Read<T>(stream);
-        MirelDebug.Log(JsonSerializer.Serialize(data, s_logOptions));
+        MirelDebug.Log(Describe(data));
         return data;
     }
 
@@ -35,6 +33,10 @@ public static class BinarySerialization
         using var stream = File.Create(StorePath);
         PlainRecordFormat.Write(stream, data);
     }
+
+    // Through the records' generated context: reflection-based JSON does not survive trimming.
+    private static string Describe<T>(T data) where T : class =>
+        StoredRecordsJsonContext.Default.GetTypeInfo(typeof(T)) is { } info ? JsonSerializer.Serialize(data, info) : typeof(T).Name;
 
     public static void DeleteBinaryFile()
     {

@@ -11,6 +11,7 @@ public sealed class SceneFileReaderTests : IDisposable
 
     public SceneFileReaderTests()
     {
+        ComponentTypes.Register<ValueProbe>();
         Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
         Directory.CreateDirectory(Path.Combine(_folder, "templates"));
         _runtime.Assets.Add("beep", new AudioClip("beep", 44100, new short[10]));

@@ -94,6 +94,7 @@ public sealed class GameDefinitionsTests
             }
             """);
         var runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android, DataFolder = folder.Path });
+        GameComponentTypes.RegisterAll();
         runtime.Scenes.Activate(new SceneFileReader(folder.Path, runtime.Assets).Read("scenes/splash.json", "Splash", 0));
 
         Assert.Equal("r", GameDefinitions.Ads.Admob.RewardedBaseHash);
