@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Kestra.Engine;
 
@@ -29,6 +30,7 @@ public static class Instantiation
         return (clone, map);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
     private static SceneObject CloneTree(SceneObject source, Dictionary<object, object> map)
     {
         var copy = new SceneObject(source.Name);
@@ -59,6 +61,8 @@ public static class Instantiation
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Arrays and lists of the field types our assemblies declare are compiled with them.")]
     private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kestra.Engine;
@@ -30,6 +31,7 @@ public static class SceneFields
         field.SetValue(target, value);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
     private static FieldInfo[] Collect(Type type)
     {
         var fields = new List<FieldInfo>();

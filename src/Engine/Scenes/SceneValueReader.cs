@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -21,6 +22,7 @@ internal sealed class SceneValueReader(Scene scene, AssetLibrary assets)
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
     private static FieldInfo? FindField(Type type, string name)
     {
         var field = SceneFields.Find(type, name);
@@ -33,6 +35,7 @@ internal sealed class SceneValueReader(Scene scene, AssetLibrary assets)
         return publicField is not null && !typeof(Component).IsAssignableFrom(type) ? publicField : null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
     private object? Convert(JsonElement value, Type type, string file, string path, string field)
     {
         if (value.ValueKind == JsonValueKind.Null)
@@ -53,6 +56,9 @@ internal sealed class SceneValueReader(Scene scene, AssetLibrary assets)
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Arrays and lists of the field types our assemblies declare are compiled with them.")]
     private object? ConvertNonNull(JsonElement value, Type type, string file, string path, string field)
     {
         if (type == typeof(float))
@@ -156,7 +162,7 @@ internal sealed class SceneValueReader(Scene scene, AssetLibrary assets)
     {
         if (value.ValueKind != JsonValueKind.Array)
         {
-            throw Mismatch(value, typeof(List<>).MakeGenericType(elementType), file, path, field);
+            throw Mismatch(value, typeof(List<object>), file, path, field);
         }
         var items = new List<object?>();
         var index = 0;

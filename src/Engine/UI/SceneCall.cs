@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kestra.Engine.UI;
@@ -35,6 +36,7 @@ public sealed class SceneCall
         _resolved?.Invoke();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
     private Action? Resolve()
     {
         if (_target is null)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 
@@ -98,6 +99,7 @@ internal static class PlainRecordFormat
         return record;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Scene and record types live in our own assemblies, which the native build keeps whole.")]
     private static List<Member> MembersOf(Type type)
     {
         var members = new List<Member>();
@@ -177,6 +179,7 @@ internal static class PlainRecordFormat
         }
     }
 
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Arrays and lists of the field types our assemblies declare are compiled with them.")]
     private static object? ReadValue(BinaryReader reader, byte tag)
     {
         var kind = (Kind)(tag & ~ListFlag);
