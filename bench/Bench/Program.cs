@@ -11,6 +11,7 @@ public static class Program
         new SaveRecordBenchmark(),
         new RunBenchmark(),
         new RunSoak(),
+        new LaunchBenchmark(),
     ];
 
     public static int Main(string[] args)

@@ -12,6 +12,7 @@ internal static class CommandLineParser
         new("--data-dir", "DIR", "folder for saved data (default $XDG_DATA_HOME/kestra)", static (o, v) => Take(() => o.DataDir = Path.GetFullPath(v))),
         new("--seed", "N", "seed of the random source (default 1)", static (o, v) => Integer(v, int.MinValue, n => o.Seed = (int)n)),
         new("--frames", "N", "quit after N frames", static (o, v) => Integer(v, 1, n => o.Frames = n)),
+        new("--until-ready", null, "quit once the main menu is ready for a press, printing when (launch checks)", static (o, _) => Flag(() => o.UntilReady = true)),
         new("--screenshot", "FILE", "write a PNG of the last frame", static (o, v) => Take(() => o.Screenshot = Path.GetFullPath(v))),
         new("--headless", null, "no window: the engine loop alone with a fixed frame time", static (o, _) => Flag(() => o.Headless = true)),
         new("--windowed", "WxH", "window size in pixels (default 540x960)", static (o, v) => WindowSize(o, v)),

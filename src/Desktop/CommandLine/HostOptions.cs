@@ -19,6 +19,9 @@ internal sealed class HostOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>Quit as soon as the main menu is ready for a press, after one line saying when (--until-ready).</summary>
+    public bool UntilReady { get; set; }
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;

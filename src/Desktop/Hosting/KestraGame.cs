@@ -1,4 +1,5 @@
 using Kestra.Desktop.CommandLine;
+using Kestra.Desktop.Launch;
 using Kestra.Engine;
 using Kestra.Engine.Platform;
 using Kestra.Engine.Services;
@@ -16,5 +17,12 @@ internal sealed class KestraGame(HostOptions host) : IGame
         return options with { RemoteConfig = new RemoteConfigFile(file, namedByUser: named is not null) };
     }
 
-    public void Start(EngineRuntime runtime) => LaunchSetup.Launch(runtime, host.Mode, host.Demo, host.Scene);
+    public void Start(EngineRuntime runtime)
+    {
+        LaunchSetup.Launch(runtime, host.Mode, host.Demo, host.Scene);
+        if (host.UntilReady)
+        {
+            ReadyProbe.Attach(runtime);
+        }
+    }
 }

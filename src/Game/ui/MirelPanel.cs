@@ -27,6 +27,9 @@ public abstract class MirelPanel : Component
 
     public State CurrentState { get; private set; }
 
+    /// <summary>Open, and its open animation has ended: every control stands where a press finds it.</summary>
+    public bool IsSettledOpen => CurrentState == State.Open && !_tweenerAnimator.IsPlaying;
+
     /// <summary>Shows the panel and connects its controls at once; the open animation plays on without being awaited.</summary>
     public void Open()
     {

@@ -17,6 +17,9 @@ public sealed class TweenerAnimator : Component
     // Made once: a method group converted to a delegate is a new object on every play.
     public TweenerAnimator() => _onTweenerFinished = OnTweenerFinished;
 
+    /// <summary>A group is playing and has not finished.</summary>
+    public bool IsPlaying => _playingList is not null;
+
     /// <summary>Plays every tweener of the tag's group; a tag without a group finishes at once.</summary>
     public void Play(TweenerTags tagToPlay, Action? onFinishedAction)
     {
