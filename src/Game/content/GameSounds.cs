@@ -9,15 +9,19 @@ public static class GameSounds
     private static readonly Partial[] s_bell = [new(1, 1), new(2, 0.35), new(3, 0.15), new(4.2, 0.06)];
     private static readonly Partial[] s_hollow = [new(1, 1), new(2, 0.3), new(3, 0.22)];
 
-    public static IEnumerable<AudioClip> CreateAll()
-    {
-        yield return ButtonClick();
-        yield return GemObtained();
-        yield return GameOver();
-        yield return Error();
-        yield return Tap();
-        yield return LevelUp();
-    }
+    // Each is a pure function of nothing: made side by side, they keep a cold launch short.
+    private static readonly Func<AudioClip>[] s_all =
+    [
+        ButtonClick,
+        GemObtained,
+        GameOver,
+        Error,
+        Tap,
+        LevelUp,
+    ];
+
+    /// <summary>Every sound of the game, in a fixed order.</summary>
+    public static AudioClip[] CreateAll() => [.. s_all.AsParallel().AsOrdered().Select(static make => make())];
 
     /// <summary>A short wooden tick.</summary>
     public static AudioClip ButtonClick()

@@ -9,27 +9,31 @@ public static class GameSprites
 {
     private const int Icon = 128;
 
-    public static IEnumerable<Sprite> CreateAll()
-    {
-        yield return Button();
-        yield return Circle();
-        yield return Gem();
-        yield return Settings();
-        yield return Shop();
-        yield return Leaderboard();
-        yield return Achievements();
-        yield return ArrowLeft();
-        yield return ArrowRight();
-        yield return SoundOn();
-        yield return SoundOff();
-        yield return Close();
-        yield return Play();
-        yield return Home();
-        yield return Video();
-        yield return Lock();
-        yield return Check();
-        yield return Logo();
-    }
+    // Each is a pure function of nothing: made side by side, they keep a cold launch short.
+    private static readonly Func<Sprite>[] s_all =
+    [
+        Button,
+        Circle,
+        Gem,
+        Settings,
+        Shop,
+        Leaderboard,
+        Achievements,
+        ArrowLeft,
+        ArrowRight,
+        SoundOn,
+        SoundOff,
+        Close,
+        Play,
+        Home,
+        Video,
+        Lock,
+        Check,
+        Logo,
+    ];
+
+    /// <summary>Every sprite of the game, in a fixed order.</summary>
+    public static Sprite[] CreateAll() => [.. s_all.AsParallel().AsOrdered().Select(static make => make())];
 
     private static Vector2 V(float x, float y) => new(x, y);
 

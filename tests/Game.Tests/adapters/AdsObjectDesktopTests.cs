@@ -35,16 +35,16 @@ public class AdsObjectDesktopTests
     }
 
     [Fact]
-    public void Loads_succeed_after_a_short_delay_and_are_reported_from_a_worker_thread()
+    public void Loads_succeed_in_the_next_frame_and_are_reported_from_a_worker_thread()
     {
         Ads.FetchInterstitialAd("i");
         Ads.FetchRewardedVideoAd("r");
         Ads.FetchBannerAd("b");
-        Run(AdsObjectDesktop.LoadSeconds / 2);
+        Assert.True(_house.WaitForReports());
         Assert.Empty(_reports.Reports);
         Assert.False(Ads.isRewardedVideoReady());
 
-        Run(AdsObjectDesktop.LoadSeconds);
+        Run(Dt);
         Assert.Equal(["loaded INTERSTITIAL", "loaded VIDEOREWARDED"], _reports.Reports);
         Assert.True(Ads.isInterstitialReady() && Ads.isRewardedVideoReady());
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, _reports.Threads);

@@ -6,13 +6,13 @@ namespace Mirel.ThirdParties.Ads;
 /// <summary>
 /// The desktop's own ads: a house rewarded video drawn over the game, with a countdown and a close control.
 /// Closing after the countdown reports the reward and then the close; closing early reports only the close.
-/// Loads succeed after a short delay. Banners and interstitials load and report like the SDK's; nothing draws them.
+/// Loads succeed in the next frame: the house video is on the player's own disk, with no network in the way. Banners and interstitials load and report like the SDK's; nothing draws them.
 /// Every report comes from a worker thread, as the SDK's do on a phone. Calls may come from any thread; their
 /// work runs on the main thread.
 /// </summary>
 public sealed class AdsObjectDesktop : AdsObject
 {
-    public const float LoadSeconds = 0.5f;
+    public const float LoadSeconds = 0f;
     public const float CountdownSeconds = 5f;
     public const string Provider = "House";
 
