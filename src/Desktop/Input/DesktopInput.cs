@@ -6,8 +6,8 @@ namespace Kestra.Desktop.Input;
 
 /// <summary>
 /// Reads raylib's input once a frame and queues it for the engine: the mouse (or touches, when the system
-/// reports any) as pointers, Escape as the back key, Space, Enter and Up as play-field keys. F11 and Alt+Enter
-/// switch fullscreen and do not reach the game.
+/// reports any) as pointers, the keys the engine knows (Tab with Shift as back-tab), and the gamepads. F11 and
+/// Alt+Enter switch fullscreen and do not reach the game.
 /// </summary>
 internal sealed class DesktopInput(InputSystem input)
 {
@@ -21,9 +21,14 @@ internal sealed class DesktopInput(InputSystem input)
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.M, Key.M),
     ];
 
-    private readonly bool[] _held = new bool[s_keys.Length];
+    // What each held key was sent as: Tab goes down as back-tab while Shift is held.
+    private readonly Key?[] _sent = new Key?[s_keys.Length];
+    private readonly GamepadInput _gamepads = new(input);
     private readonly Dictionary<int, Vector2> _touches = [];
     private readonly List<int> _endedTouches = [];
     private Vector2 _mouse = new(float.NaN);
@@ -35,6 +40,7 @@ internal sealed class DesktopInput(InputSystem input)
     {
         FullscreenToggled = false;
         PollKeys();
+        _gamepads.Poll();
         if (Raylib.GetTouchPointCount() > 0 || _touches.Count > 0)
         {
             PollTouches();
@@ -93,6 +99,7 @@ internal sealed class DesktopInput(InputSystem input)
     private void PollKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         // The key queue keeps presses that came and went between two frames.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -103,18 +110,19 @@ internal sealed class DesktopInput(InputSystem input)
                 continue;
             }
             var index = IndexOf(key);
-            if (index >= 0 && !_held[index])
+            if (index >= 0 && _sent[index] is null)
             {
-                _held[index] = true;
-                input.QueueKeyDown(s_keys[index].Engine);
+                var sent = shift && s_keys[index].Engine == Key.Tab ? Key.BackTab : s_keys[index].Engine;
+                _sent[index] = sent;
+                input.QueueKeyDown(sent);
             }
         }
         for (var i = 0; i < s_keys.Length; i++)
         {
-            if (_held[i] && !Raylib.IsKeyDown(s_keys[i].Raylib))
+            if (_sent[i] is { } sent && !Raylib.IsKeyDown(s_keys[i].Raylib))
             {
-                _held[i] = false;
-                input.QueueKeyUp(s_keys[i].Engine);
+                _sent[i] = null;
+                input.QueueKeyUp(sent);
             }
         }
     }

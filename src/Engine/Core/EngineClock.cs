@@ -10,8 +10,15 @@ public sealed class EngineClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>While paused, frames still run (input, windows) but game time stands still: each has a dt of 0.</summary>
+    public bool Paused { get; set; }
+
     internal void Advance(float dt)
     {
+        if (Paused)
+        {
+            dt = 0f;
+        }
         DeltaTime = dt;
         GameTime += dt;
         FrameCount++;

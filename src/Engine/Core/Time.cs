@@ -9,4 +9,11 @@ public static class Time
     public static double GameTime => EngineRuntime.Current.Clock.GameTime;
 
     public static long FrameCount => EngineRuntime.Current.Clock.FrameCount;
+
+    /// <summary>Stops game time (and starts it again): paused frames have a <see cref="DeltaTime"/> of 0.</summary>
+    public static bool Paused
+    {
+        get => EngineRuntime.Current.Clock.Paused;
+        set => EngineRuntime.Current.Clock.Paused = value;
+    }
 }

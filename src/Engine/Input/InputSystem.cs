@@ -7,21 +7,25 @@ namespace Kestra.Engine.Input;
 /// <summary>
 /// Input of one engine: the host queues pointer and key events between frames, and the frame step delivers them in
 /// order before anything else runs. Pointers are routed to the UI (see <see cref="PointerRouter"/>).
-/// Escape is the back key: its press raises <see cref="BackKeyPressed"/>, unless a window over the game is open,
-/// which takes it instead (see <see cref="ModalLayer"/>). Space, Enter and Up press the play
-/// field: each is a pointer pressed at the centre of the window while the key is held, so it reaches whatever a
+/// While a screen holds the focus (see <see cref="FocusNavigator"/>), arrows, Tab and the gamepad's directions move
+/// it and Space, Enter and the gamepad's A press the focused control. Otherwise Space, Enter, Up and A press the
+/// play field: each is a pointer pressed at the centre of the window while the key is held, so it reaches whatever a
 /// touch there would reach (during a run, the play field's touch area) and no game code needs to know the keys.
+/// Escape and the gamepad's B are the back key: the newest window over the game takes it (see
+/// <see cref="ModalLayer"/>), else the focused screen's back control, else it raises <see cref="BackKeyPressed"/>.
+/// P and the gamepad's Start are the pause key.
 /// </summary>
 public sealed class InputSystem
 {
     /// <summary>The mouse's pointer id; touches use their own ids from 1 up.</summary>
     public const int MousePointer = 0;
 
-    private static readonly Key[] s_playFieldKeys = [Key.Space, Key.Enter, Key.Up];
+    private static readonly int s_keyCount = Enum.GetValues<Key>().Length;
     private readonly List<InputEvent> _queue = [];
-    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _wentDown = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _wentUp = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _held = new bool[s_keyCount];
+    private readonly bool[] _wentDown = new bool[s_keyCount];
+    private readonly bool[] _wentUp = new bool[s_keyCount];
+    private readonly SceneObject?[] _pressing = new SceneObject?[s_keyCount];
     private readonly UISystem _ui;
     private readonly ModalLayer _modals;
     private readonly PointerRouter _router;
@@ -32,12 +36,22 @@ public sealed class InputSystem
         _ui = ui;
         _modals = modals;
         _router = new PointerRouter(ui);
+        Focus = new FocusNavigator(modals);
     }
 
-    /// <summary>The back key went down. Raised during the input stage of the frame.</summary>
+    /// <summary>The back key went down and neither a window nor the focused screen took it. Raised during the input stage.</summary>
     public event Action? BackKeyPressed;
 
-    /// <summary>Pointer id of a play-field key while it is held.</summary>
+    /// <summary>The screens open for keyboard and gamepad use.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The back key went down in this frame and no window or screen took it.</summary>
+    public bool BackWentDown { get; private set; }
+
+    /// <summary>The pause key went down in this frame.</summary>
+    public bool PauseWentDown { get; private set; }
+
+    /// <summary>Pointer id of a key while it presses the play field or a control.</summary>
     public static int KeyPointer(Key key) => -1 - (int)key;
 
     /// <summary>A pointer went down at a window point (pixels from the top-left).</summary>
@@ -63,6 +77,8 @@ public sealed class InputSystem
     {
         Array.Clear(_wentDown);
         Array.Clear(_wentUp);
+        BackWentDown = false;
+        PauseWentDown = false;
         // Handlers run during delivery; events they cause wait for the next frame.
         var count = _queue.Count;
         for (var i = 0; i < count; i++)
@@ -82,6 +98,7 @@ public sealed class InputSystem
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
+                Focus.RingShown = false;
                 _router.Down(e.PointerId, e.Position);
                 break;
             case InputEventKind.PointerUp:
@@ -106,16 +123,25 @@ public sealed class InputSystem
             return;
         }
         _held[(int)key] = true;
-        if (key == Key.Escape && _modals.TakeBackKey())
+        var scope = Focus.Top;
+        if (key is Key.Escape or Key.GamepadB)
         {
+            // A back key that a window or screen took does not read as down for the game.
+            _wentDown[(int)key] = !Back(scope);
             return;
         }
         _wentDown[(int)key] = true;
-        if (key == Key.Escape)
+        switch (key)
         {
-            BackKeyPressed?.Invoke();
+            case Key.P or Key.GamepadStart:
+                PauseWentDown = true;
+                return;
         }
-        if (Array.IndexOf(s_playFieldKeys, key) >= 0)
+        if (scope?.Focused is { } focused)
+        {
+            FocusKey(key, scope, focused);
+        }
+        else if (IsPlayFieldKey(key))
         {
             _router.Down(KeyPointer(key), _ui.ScreenSize * 0.5f);
         }
@@ -129,11 +155,80 @@ public sealed class InputSystem
         }
         _held[(int)key] = false;
         _wentUp[(int)key] = true;
-        if (Array.IndexOf(s_playFieldKeys, key) >= 0)
+        if (_pressing[(int)key] is { } control)
+        {
+            _pressing[(int)key] = null;
+            _router.ReleaseOn(KeyPointer(key), CentreOf(control));
+        }
+        else if (IsPlayFieldKey(key))
         {
             _router.Up(KeyPointer(key), _ui.ScreenSize * 0.5f);
         }
     }
+
+    /// <summary>Hands the back key on; true when a window or the focused screen took it.</summary>
+    private bool Back(FocusScope? scope)
+    {
+        if (_modals.TakeBackKey())
+        {
+            return true;
+        }
+        if (scope?.BackControl is { ActiveInHierarchy: true } back)
+        {
+            Tap(Key.Escape, back);
+            return true;
+        }
+        BackWentDown = true;
+        BackKeyPressed?.Invoke();
+        return false;
+    }
+
+    private void FocusKey(Key key, FocusScope scope, SceneObject focused)
+    {
+        var shortcut = key switch
+        {
+            Key.Left or Key.GamepadLeft => scope.LeftControl,
+            Key.Right or Key.GamepadRight => scope.RightControl,
+            _ => null,
+        };
+        if (shortcut is { ActiveInHierarchy: true })
+        {
+            Tap(key, shortcut);
+            return;
+        }
+        var step = key switch
+        {
+            Key.Up or Key.Left or Key.BackTab or Key.GamepadUp or Key.GamepadLeft => -1,
+            Key.Down or Key.Right or Key.Tab or Key.GamepadDown or Key.GamepadRight => 1,
+            _ => 0,
+        };
+        if (step != 0)
+        {
+            // The first move only shows where the focus is.
+            if (Focus.RingShown)
+            {
+                scope.MoveFocus(step);
+            }
+            Focus.RingShown = true;
+        }
+        else if (key is Key.Space or Key.Enter or Key.GamepadA)
+        {
+            Focus.RingShown = true;
+            _pressing[(int)key] = focused;
+            _router.PressOn(KeyPointer(key), focused, CentreOf(focused));
+        }
+    }
+
+    private void Tap(Key key, SceneObject control)
+    {
+        var at = CentreOf(control);
+        _router.PressOn(KeyPointer(key), control, at);
+        _router.ReleaseOn(KeyPointer(key), at);
+    }
+
+    private Vector2 CentreOf(SceneObject control) => _ui.RectOf(control).Center;
+
+    private static bool IsPlayFieldKey(Key key) => key is Key.Space or Key.Enter or Key.Up or Key.GamepadA;
 
     private enum InputEventKind
     {

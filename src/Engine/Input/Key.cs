@@ -1,6 +1,9 @@
 namespace Kestra.Engine.Input;
 
-/// <summary>The keys the engine knows; the host maps its own key codes onto these.</summary>
+/// <summary>
+/// The keys and gamepad buttons the engine knows; the host maps its own codes onto these. <see cref="BackTab"/> is
+/// Tab with Shift; the gamepad's directions include its left stick.
+/// </summary>
 public enum Key
 {
     Escape,
@@ -10,4 +13,15 @@ public enum Key
     Down,
     Left,
     Right,
+    Tab,
+    BackTab,
+    P,
+    M,
+    GamepadA,
+    GamepadB,
+    GamepadStart,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

@@ -29,6 +29,7 @@ public static class ComponentTypes
         Register<Camera>();
         Register<Canvas>();
         Register<DirectionalLight>();
+        Register<FocusScope>();
         Register<Image>();
         Register<MeshRenderer>();
         Register<PointerEventRelay>();

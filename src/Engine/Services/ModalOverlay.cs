@@ -6,7 +6,8 @@ namespace Kestra.Engine.Services;
 /// <summary>
 /// A window drawn over the game, built in code: its own canvas above the game's, a shade over the whole canvas
 /// that takes every press, and whatever panels, texts and buttons its owner adds. It survives scene loads.
-/// Shown, it joins the <see cref="ModalLayer"/>, so the back key reaches its owner rather than the game.
+/// Shown, it joins the <see cref="ModalLayer"/>, so the back key reaches its owner rather than the game, and it
+/// holds the keyboard and gamepad focus among its buttons.
 /// </summary>
 public sealed class ModalOverlay : IModal
 {
@@ -21,14 +22,20 @@ public sealed class ModalOverlay : IModal
         Root = new SceneObject(name);
         Root.SetActive(false);
         Root.AddComponent<Canvas>().SortOrder = sortOrder;
+        Focus = Root.AddComponent<FocusScope>();
         var shade = Child("Shade", Root);
         shade.GetComponent<RectTransform>()!.Stretch();
         shade.AddComponent<Image>().Color = Style.Shade;
-        shade.AddComponent<PointerEventRelay>();
+        Shade = shade.AddComponent<PointerEventRelay>();
         runtime.Scenes.Persistent.Add(Root);
     }
 
     public SceneObject Root { get; }
+
+    /// <summary>Takes the presses outside the window's controls.</summary>
+    public PointerEventRelay Shade { get; }
+
+    public FocusScope Focus { get; }
 
     public ModalStyle Style => _layer.Style;
 

@@ -28,4 +28,9 @@ public sealed record ModalStyle
     public Sprite? Rounded { get; init; }
 
     public float RoundedBorder { get; init; }
+
+    /// <summary>An outline sliced like <see cref="Rounded"/>, drawn round the focused control; without one the focus is not drawn.</summary>
+    public Sprite? FocusRing { get; init; }
+
+    public Color FocusRingColor { get; init; } = new(1f, 0.84f, 0.35f);
 }

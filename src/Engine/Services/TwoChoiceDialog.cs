@@ -71,8 +71,10 @@ public sealed class TwoChoiceDialog
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(920f, 620f));
         _message = overlay.AddText("Message", string.Empty, new Vector2(460f, 380f), new Vector2(820f, 260f), 56f, panel);
         _confirmLabel = Label(overlay.AddButton("Confirm", string.Empty, new Vector2(240f, 120f), new Vector2(360f, 140f), () => Choose(true), panel, primary: false));
-        _cancelLabel = Label(overlay.AddButton("Cancel", string.Empty, new Vector2(680f, 120f), new Vector2(360f, 140f), () => Choose(false), panel));
+        var cancel = overlay.AddButton("Cancel", string.Empty, new Vector2(680f, 120f), new Vector2(360f, 140f), () => Choose(false), panel);
+        _cancelLabel = Label(cancel);
         _closeLabel = Label(overlay.AddButton("Close", string.Empty, new Vector2(810f, 560f), new Vector2(180f, 70f), () => Choose(false), panel, primary: false));
+        overlay.Focus.InitialFocus = cancel.SceneObject;
         return overlay;
     }
 

@@ -42,6 +42,25 @@ internal sealed class PointerRouter(UISystem ui)
         }
     }
 
+    /// <summary>A press straight on a control (a key pressing the focused one): down now, up and click at <see cref="ReleaseOn"/>.</summary>
+    public void PressOn(int pointerId, SceneObject target, Vector2 position)
+    {
+        _pressTargets[pointerId] = target;
+        Prepare(pointerId, position, target);
+        Deliver<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
+    }
+
+    public void ReleaseOn(int pointerId, Vector2 position)
+    {
+        if (!_pressTargets.Remove(pointerId, out var target) || target is null)
+        {
+            return;
+        }
+        Prepare(pointerId, position, target);
+        Deliver<IPointerUpHandler>(target, static (h, e) => h.OnPointerUp(e));
+        Deliver<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e));
+    }
+
     /// <summary>The mouse is at <paramref name="screen"/>: enter and exit follow the target under it.</summary>
     public void Hover(int pointerId, Vector2 screen)
     {

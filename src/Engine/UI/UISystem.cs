@@ -11,6 +11,7 @@ public sealed class UISystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<UIElement> _elements = [];
+    private readonly List<SceneObject> _lineage = [];
 
     /// <summary>The window's size in pixels; the host sets it. By default the reference resolution, one pixel each.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
@@ -33,6 +34,39 @@ public sealed class UISystem
             }
             Visit(canvas.SceneObject, canvas, canvas.Area, UIPlacement.Identity, isRoot: true);
         }
+    }
+
+    /// <summary>Where an object's rectangle is on its canvas now (reference pixels), laid out as for drawing.</summary>
+    public Rect RectOf(SceneObject obj)
+    {
+        _lineage.Clear();
+        var root = -1;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            _lineage.Add(t.SceneObject);
+            if (t.SceneObject.GetComponent<Canvas>() is not null)
+            {
+                root = _lineage.Count - 1;
+            }
+        }
+        if (root < 0)
+        {
+            _lineage.Clear();
+            return default;
+        }
+        var rect = _lineage[root].GetComponent<Canvas>()!.Area;
+        var placement = UIPlacement.Identity;
+        for (var i = root - 1; i >= 0; i--)
+        {
+            if (_lineage[i].GetComponent<RectTransform>() is { } rectTransform)
+            {
+                rect = rectTransform.Layout(rect);
+                var scale = _lineage[i].Transform.LocalScale;
+                placement = placement.ScaledAbout(rectTransform.PivotPoint(rect), new Vector2(scale.X, scale.Y));
+            }
+        }
+        _lineage.Clear();
+        return placement.Apply(rect);
     }
 
     internal void Register(Canvas canvas)

@@ -1,12 +1,19 @@
+using Kestra.Engine;
 using Kestra.Engine.Audio;
+using Kestra.Engine.Input;
 using Mirel.DesignPatterns;
 using Mirel.Sound;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>Which game event plays which sound, and the mute switch stored in the player record.</summary>
+/// <summary>Which game event plays which sound, and the mute switch stored in the player record (also on the M key).</summary>
 public sealed class AudioController : SingletonComponent<AudioController>
 {
+    static AudioController() => StaticState.RegisterReset(static () => OnMuteChange = static () => { });
+
+    /// <summary>The mute switch changed, from the settings or the key.</summary>
+    public static event Action OnMuteChange = static () => { };
+
     public void PlayButtonSound() => Play(Sounds.Instance!.ButtonClick);
 
     public void PlayGemSound() => Play(Sounds.Instance!.GemObtained);
@@ -21,6 +28,7 @@ public sealed class AudioController : SingletonComponent<AudioController>
         var muted = !AudioListener.Pause;
         AudioListener.Pause = muted;
         SaveDataManager.Instance!.AudioMuted = muted;
+        OnMuteChange();
     }
 
     protected override void OnFirstActive()
@@ -29,6 +37,14 @@ public sealed class AudioController : SingletonComponent<AudioController>
         GameManager.OnEndGame += PlayGameOverSound;
         GameManager.OnStartGame += PlayTapSound;
         GameManager.Instance!.PlayerController.OnChangeDirection += PlayTapSound;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Keyboard.WentDown(Key.M))
+        {
+            ToggleAudio();
+        }
     }
 
     private static void Play(SoundData sound) => SoundManager.Instance!.Play(sound);

@@ -30,6 +30,7 @@ public static class GameSprites
         Lock,
         Check,
         Logo,
+        FocusRing,
     ];
 
     /// <summary>Every sprite of the game, in a fixed order.</summary>
@@ -41,6 +42,10 @@ public static class GameSprites
 
     public static Sprite Button() =>
         new SpriteCanvas(256, 128).Fill(RoundedBox(V(4, 4), V(252, 124), 40)).ToSprite(SpriteNames.Button);
+
+    /// <summary>The outline of <see cref="Button"/>, sliced the same way, so it rings any control a little larger.</summary>
+    public static Sprite FocusRing() =>
+        new SpriteCanvas(256, 128).Fill(Subtract(RoundedBox(V(4, 4), V(252, 124), 40), RoundedBox(V(16, 16), V(240, 112), 28))).ToSprite(SpriteNames.FocusRing);
 
     public static Sprite Circle() => NewIcon().Fill(Shapes.Circle(V(64, 64), 62)).ToSprite(SpriteNames.Circle);
 

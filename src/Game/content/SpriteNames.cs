@@ -21,10 +21,11 @@ public static class SpriteNames
     public const string Lock = "lock";
     public const string Check = "check";
     public const string Logo = "logo";
+    public const string FocusRing = "focus_ring";
 
     public static IReadOnlyList<string> All { get; } =
     [
         Button, Circle, Gem, Settings, Shop, Leaderboard, Achievements, ArrowLeft, ArrowRight, SoundOn, SoundOff,
-        Close, Play, Home, Video, Lock, Check, Logo,
+        Close, Play, Home, Video, Lock, Check, Logo, FocusRing,
     ];
 }

@@ -23,6 +23,7 @@ public static class GameComponentTypes
         ComponentTypes.Register<PathElement>();
         ComponentTypes.Register<PlayerController>();
         ComponentTypes.Register<PlayerSelection>();
+        ComponentTypes.Register<RunPause>();
         ComponentTypes.Register<ScoreManager>();
 
         // Persistence, rewards and audio.

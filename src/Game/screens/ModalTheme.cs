@@ -5,7 +5,7 @@ using Mirel.Games.Kestra.Content;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>The windows over the game (exit dialog, house video, local scores) in the palette of the game's own cards.</summary>
+/// <summary>The windows over the game (exit dialog, house video, local scores) and the focus ring in the palette of the game's own cards.</summary>
 public static class ModalTheme
 {
     public static ModalStyle For(AssetLibrary assets) => new()
@@ -20,6 +20,8 @@ public static class ModalTheme
         ButtonText = Color.White,
         Rounded = assets.Get<Sprite>(SpriteNames.Button),
         RoundedBorder = 44f,
+        FocusRing = assets.Get<Sprite>(SpriteNames.FocusRing),
+        FocusRingColor = Navy,
     };
 
     private static Color Navy => new(0.118f, 0.165f, 0.278f);

@@ -14,7 +14,11 @@ public sealed class PanelSettings : MirelPanel
     [SceneField] private Sprite _soundOnSprite = null!;
     [SceneField] private Sprite _soundOffSprite = null!;
 
-    protected override void ActivatePanel() => UpdateSoundIcon();
+    protected override void ActivatePanel()
+    {
+        UpdateSoundIcon();
+        AudioController.OnMuteChange += UpdateSoundIcon;
+    }
 
     protected override void ActivateControls()
     {
@@ -31,9 +35,7 @@ public sealed class PanelSettings : MirelPanel
         _backButton.OnClick -= OnBackButtonClick;
     }
 
-    protected override void DeactivatePanel()
-    {
-    }
+    protected override void DeactivatePanel() => AudioController.OnMuteChange -= UpdateSoundIcon;
 
     private void UpdateSoundIcon() => _soundIcon.Sprite = SaveDataManager.Instance!.AudioMuted ? _soundOffSprite : _soundOnSprite;
 
@@ -41,7 +43,6 @@ public sealed class PanelSettings : MirelPanel
     {
         AudioController.Instance!.ToggleAudio();
         AudioController.Instance!.PlayButtonSound();
-        UpdateSoundIcon();
     }
 
     private void OnTermsButtonClick() => Application.OpenUrl(Game.PrivacyPolicyURL);

@@ -7,7 +7,7 @@ namespace Mirel.Games.Kestra;
 /// <summary>
 /// Starts the service layer once the remote configuration has completed, raises <see cref="OnThirdPartiesLoaded"/>
 /// once advertising and game services are both ready, refreshes the ad units at each run's start, and asks before
-/// quitting on the back key. Its object also carries <see cref="ThirdPartyAds"/> and <see cref="ThirdPartyGameServices"/>.
+/// quitting on the back key that no screen took (during a run, paused under the question). Its object also carries <see cref="ThirdPartyAds"/> and <see cref="ThirdPartyGameServices"/>.
 /// </summary>
 public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyManager>
 {
@@ -60,8 +60,9 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
 
     protected override void OnFrame()
     {
-        if (Keyboard.WentDown(Key.Escape))
+        if (Keyboard.BackWentDown)
         {
+            RunPause.Instance?.Pause();
             ShowExitDialog();
         }
     }

@@ -1,4 +1,5 @@
 using Kestra.Engine;
+using Kestra.Engine.UI;
 using Mirel.Utils;
 
 namespace Mirel.UI;
@@ -8,10 +9,12 @@ namespace Mirel.UI;
 /// <see cref="TweenerTags.PANEL_CLOSE"/> groups of the animator on its own object, and calls its subclass's hooks in
 /// pairs: <see cref="ActivatePanel"/> / <see cref="DeactivatePanel"/> when shown and hidden,
 /// <see cref="ActivateControls"/> / <see cref="DeactivateControls"/> when opened and when a close starts.
+/// A <see cref="FocusScope"/> on its object is enabled for exactly as long as its controls are connected.
 /// </summary>
 public abstract class MirelPanel : Component
 {
     private TweenerAnimator _tweenerAnimator = null!;
+    private FocusScope? _focus;
 
     public enum State
     {
@@ -41,6 +44,7 @@ public abstract class MirelPanel : Component
         _tweenerAnimator.Play(TweenerTags.PANEL_OPEN, null);
         CurrentState = State.Open;
         ActivateControls();
+        SetFocusable(true);
     }
 
     /// <summary>Disconnects the controls and plays the close animation; the panel is hidden when it ends.</summary>
@@ -48,6 +52,7 @@ public abstract class MirelPanel : Component
     {
         OnClose();
         DeactivateControls();
+        SetFocusable(false);
         CurrentState = State.Closing;
         _tweenerAnimator.End();
         _tweenerAnimator.Play(TweenerTags.PANEL_CLOSE, OnCloseFinished);
@@ -61,6 +66,7 @@ public abstract class MirelPanel : Component
 
     public void Hide()
     {
+        SetFocusable(false);
         DeactivatePanel();
         SceneObject.SetActive(false);
     }
@@ -87,8 +93,17 @@ public abstract class MirelPanel : Component
             animator = SceneObject.AddComponent<TweenerAnimator>();
         }
         _tweenerAnimator = animator;
+        _focus = SceneObject.GetComponent<FocusScope>();
         CurrentState = State.Closed;
         Hide();
+    }
+
+    private void SetFocusable(bool focusable)
+    {
+        if (_focus is not null)
+        {
+            _focus.Enabled = focusable;
+        }
     }
 
     private void OnCloseFinished()

@@ -1,0 +1,92 @@
+namespace Kestra.Engine.UI;
+
+/// <summary>
+/// A screen that can be used without a pointer: while it is enabled (and the topmost such screen, see
+/// <see cref="FocusNavigator"/>) the focus moves between its buttons in hierarchy order and the press keys press
+/// the focused one. Its back, left and right controls, when given, are what the back key and Left / Right press
+/// instead of moving the focus. A screen opts in by carrying one and enabling it while its controls are live.
+/// </summary>
+public sealed class FocusScope : Component
+{
+    [SceneField] private SceneObject? _initialFocus;
+    [SceneField] private SceneObject? _backControl;
+    [SceneField] private SceneObject? _leftControl;
+    [SceneField] private SceneObject? _rightControl;
+    private readonly List<Button> _controls = [];
+    private SceneObject? _focused;
+
+    /// <summary>Focused when the screen opens; the first control when not given.</summary>
+    public SceneObject? InitialFocus { get => _initialFocus; set => _initialFocus = value; }
+
+    public SceneObject? BackControl { get => _backControl; set => _backControl = value; }
+
+    public SceneObject? LeftControl { get => _leftControl; set => _leftControl = value; }
+
+    public SceneObject? RightControl { get => _rightControl; set => _rightControl = value; }
+
+    /// <summary>The focused control: the last one focused while it is still shown, else the initial one.</summary>
+    public SceneObject? Focused
+    {
+        get
+        {
+            if (_focused is null || !IsControl(_focused))
+            {
+                _focused = _initialFocus is not null && IsControl(_initialFocus) ? _initialFocus : FirstControl();
+            }
+            return _focused;
+        }
+    }
+
+    /// <summary>Draw order of the screen's canvas, so a window over the game outranks the screens below it.</summary>
+    internal int SortOrder => SceneObject.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
+
+    /// <summary>Moves the focus by <paramref name="step"/> controls, wrapping round.</summary>
+    public void MoveFocus(int step)
+    {
+        var controls = Controls();
+        if (controls.Count == 0)
+        {
+            return;
+        }
+        var current = Focused;
+        var index = controls.FindIndex(b => b.SceneObject == current);
+        _focused = controls[(((index + step) % controls.Count) + controls.Count) % controls.Count].SceneObject;
+    }
+
+    protected override void OnEnable()
+    {
+        _focused = null;
+        EngineRuntime.Current.Input.Focus.Open(this);
+    }
+
+    protected override void OnDisable() => EngineRuntime.Current.Input.Focus.Close(this);
+
+    private List<Button> Controls()
+    {
+        _controls.Clear();
+        _controls.AddRange(SceneObject.GetComponentsInChildren<Button>());
+        _controls.RemoveAll(static b => !b.IsActiveAndEnabled);
+        return _controls;
+    }
+
+    private SceneObject? FirstControl()
+    {
+        var controls = Controls();
+        return controls.Count > 0 ? controls[0].SceneObject : null;
+    }
+
+    private bool IsControl(SceneObject obj) =>
+        obj.ActiveInHierarchy && obj.GetComponent<Button>() is { IsActiveAndEnabled: true } && IsBelow(obj);
+
+    private bool IsBelow(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t == Transform)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

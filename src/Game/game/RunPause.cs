@@ -1,0 +1,96 @@
+using System.Numerics;
+using Kestra.Engine;
+using Kestra.Engine.Input;
+using Kestra.Engine.Services;
+using Mirel.DesignPatterns;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>
+/// Stops a run's time while the player is away from it: when the window loses focus, on the pause key, and under
+/// the exit dialog. A card over the run says how to go on; a press anywhere, the focused control or the pause key
+/// goes on. The back key over it asks before quitting. An unattended demo plays on without focus.
+/// </summary>
+public sealed class RunPause : SingletonComponent<RunPause>
+{
+    public const int SortOrder = 1500;
+
+    private ModalOverlay? _overlay;
+    private bool _running;
+
+    public bool IsPaused => _overlay?.IsShown == true;
+
+    /// <summary>Pauses the run in progress; nothing happens between runs or when already paused.</summary>
+    public void Pause()
+    {
+        if (!_running || IsPaused)
+        {
+            return;
+        }
+        Time.Paused = true;
+        (_overlay ??= Build()).Show();
+    }
+
+    public void Continue()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+        _overlay!.Hide();
+        Time.Paused = false;
+    }
+
+    protected override void OnFirstActive()
+    {
+        GameManager.OnStartGame += OnRunStarts;
+        GameManager.OnContinueGame += OnRunStarts;
+        GameManager.OnEndGame += OnRunEnds;
+        GameManager.OnResetGame += OnRunEnds;
+    }
+
+    protected override void OnFrame()
+    {
+        // Over the exit dialog the pause key waits for its answer.
+        if (!Keyboard.PauseWentDown || EngineRuntime.Current.Dialog.IsShown)
+        {
+            return;
+        }
+        if (IsPaused)
+        {
+            Continue();
+        }
+        else
+        {
+            Pause();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && !LaunchSetup.Demo)
+        {
+            Pause();
+        }
+    }
+
+    private void OnRunStarts() => _running = true;
+
+    private void OnRunEnds()
+    {
+        _running = false;
+        Continue();
+    }
+
+    private ModalOverlay Build()
+    {
+        var overlay = new ModalOverlay("Pause", SortOrder, () => ThirdPartyManager.Instance?.ShowExitDialog());
+        overlay.Shade.PointerClick += _ => Continue();
+        var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(860f, 660f));
+        overlay.AddText("Title", "Paused", new Vector2(430f, 540f), new Vector2(760f, 140f), 110f, panel);
+        overlay.AddText("Keys", "Space, Enter, P or a click to go on", new Vector2(430f, 400f), new Vector2(780f, 70f), 44f, panel);
+        overlay.AddText("PadKeys", "Gamepad: A or Start  ·  Esc: quit", new Vector2(430f, 330f), new Vector2(780f, 60f), 38f, panel).Color = overlay.Style.MutedText;
+        overlay.AddButton("Continue", "CONTINUE", new Vector2(430f, 150f), new Vector2(460f, 150f), Continue, panel);
+        return overlay;
+    }
+}
