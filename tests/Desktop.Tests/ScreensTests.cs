@@ -23,7 +23,7 @@ public sealed class ScreensTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    public static TheoryData<string> Screens => ["menu", "run", "game over", "shop", "settings", "exit dialog", "house video"];
+    public static TheoryData<string> Screens => ["menu", "run", "game over", "shop", "settings", "exit dialog", "house video", "paused by focus loss", "paused by P"];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -85,6 +85,11 @@ public sealed class ScreensTests : IDisposable
                 yield return ("the video's card", Canvas(110, 500, 60, 900), White, 0.95);
                 yield return ("its close control", Canvas(370, 520, 60, 90), Near(s_orange, 14), 0.8);
                 break;
+            case "paused by focus loss" or "paused by P":
+                yield return ("the pause card", Canvas(125, 800, 20, 300), White, 0.95);
+                yield return ("its title", Canvas(300, 1110, 480, 120), Near(s_navy, 20), 0.1);
+                yield return ("its continue control", Canvas(330, 760, 20, 40), Near(s_orange, 14), 0.9);
+                break;
         }
     }
 
@@ -116,6 +121,13 @@ public sealed class ScreensTests : IDisposable
                 break;
             case "exit dialog":
                 steps.AppendLine("xdotool key --window \"$window\" Escape; sleep 1");
+                break;
+            case "paused by focus loss":
+                // The run starts from the keyboard; the focus then goes to the root window, away from the game.
+                steps.AppendLine("xdotool key --window \"$window\" space; xdotool windowfocus \"$(xdotool search --maxdepth 0 --name '.*' | head -n 1)\"; sleep 1.5");
+                break;
+            case "paused by P":
+                steps.AppendLine("xdotool key --window \"$window\" space p; sleep 1.5");
                 break;
             case "house video":
                 StoreVideoTierDue();
