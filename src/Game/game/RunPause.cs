@@ -86,11 +86,12 @@ public sealed class RunPause : SingletonComponent<RunPause>
     {
         var overlay = new ModalOverlay("Pause", SortOrder, () => ThirdPartyManager.Instance?.ShowExitDialog());
         overlay.Shade.PointerClick += _ => Continue();
-        var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(860f, 660f));
-        overlay.AddText("Title", "Paused", new Vector2(430f, 540f), new Vector2(760f, 140f), 110f, panel);
-        overlay.AddText("Keys", "Space, Enter, P or a click to go on", new Vector2(430f, 400f), new Vector2(780f, 70f), 44f, panel);
-        overlay.AddText("PadKeys", "Gamepad: A or Start  ·  Esc: quit", new Vector2(430f, 330f), new Vector2(780f, 60f), 38f, panel).Color = overlay.Style.MutedText;
-        overlay.AddButton("Continue", "CONTINUE", new Vector2(430f, 150f), new Vector2(460f, 150f), Continue, panel);
+        // Inside the exit dialog's card, which covers it whole when asked over the pause.
+        var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 600f));
+        overlay.AddText("Title", "Paused", new Vector2(410f, 480f), new Vector2(740f, 130f), 110f, panel);
+        overlay.AddText("Keys", "Space, Enter, P or a click to go on", new Vector2(410f, 350f), new Vector2(760f, 70f), 44f, panel);
+        overlay.AddText("PadKeys", "Gamepad: A or Start  ·  Esc: quit", new Vector2(410f, 285f), new Vector2(760f, 60f), 38f, panel).Color = overlay.Style.MutedText;
+        overlay.AddButton("Continue", "CONTINUE", new Vector2(410f, 130f), new Vector2(440f, 140f), Continue, panel);
         return overlay;
     }
 }
