@@ -86,9 +86,9 @@ public sealed class ScreensTests : IDisposable
                 yield return ("its close control", Canvas(370, 520, 60, 90), Near(s_orange, 14), 0.8);
                 break;
             case "paused by focus loss" or "paused by P":
-                yield return ("the pause card", Canvas(125, 800, 20, 300), White, 0.95);
-                yield return ("its title", Canvas(300, 1110, 480, 120), Near(s_navy, 20), 0.1);
-                yield return ("its continue control", Canvas(330, 760, 20, 40), Near(s_orange, 14), 0.9);
+                yield return ("the pause card", Canvas(145, 800, 20, 300), White, 0.95);
+                yield return ("its title", Canvas(300, 1080, 480, 120), Near(s_navy, 20), 0.1);
+                yield return ("its continue control", Canvas(340, 770, 20, 40), Near(s_orange, 14), 0.9);
                 break;
         }
     }
