@@ -1,10 +1,14 @@
 using Kestra.Engine;
+using Kestra.Engine.Input;
 using Kestra.Engine.UI;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>Shown when a run ends: score, best and gems, a rewarded video one opening in two, and the way back to the menu.</summary>
+/// <summary>
+/// Shown when a run ends: score, best and gems, a rewarded video one opening in two, the way back to the menu, and
+/// play again (also Space or Enter), which resets and starts the next run straight from here.
+/// </summary>
 public sealed class PanelGameOver : MirelPanel
 {
     [SceneField] private Text _scoreText = null!;
@@ -13,6 +17,12 @@ public sealed class PanelGameOver : MirelPanel
     [SceneField] private MirelButton _goToMainMenuButton = null!;
     [SceneField] private MirelButton _rewardButton = null!;
     [SceneField] private Text _rewardGemText = null!;
+    [SceneField] private MirelButton _playAgainButton = null!;
+    // Keys count only once the panel has been up this long: a press meant for the run's last turn must not skip it.
+    [SceneField] private float _keysAfter = 0.5f;
+    // The reset lays the path afresh; the run starts once its first tiles are down.
+    [SceneField] private float _playAgainLeadIn = 0.6f;
+    private double _openedAt;
 
     protected override void ActivatePanel()
     {
@@ -22,6 +32,7 @@ public sealed class PanelGameOver : MirelPanel
         UpdateGems();
         UpdateBestScore();
         ActivateRewardButton();
+        _openedAt = Time.GameTime;
     }
 
     protected override void ActivateControls()
@@ -29,12 +40,25 @@ public sealed class PanelGameOver : MirelPanel
         DeactivateControls();
         _goToMainMenuButton.OnClick += OnGoToMainMenuButtonClick;
         _rewardButton.OnClick += RewardButtonClick;
+        _playAgainButton.OnClick += OnPlayAgainButtonClick;
     }
 
     protected override void DeactivateControls()
     {
         _goToMainMenuButton.OnClick -= OnGoToMainMenuButtonClick;
         _rewardButton.OnClick -= RewardButtonClick;
+        _playAgainButton.OnClick -= OnPlayAgainButtonClick;
+    }
+
+    protected override void OnFrame()
+    {
+        // Not while a window (the video, the exit dialog) is over the game: the keys are its own then.
+        if (CurrentState == State.Open && !EngineRuntime.Current.Modals.IsOpen
+            && Time.GameTime - _openedAt >= _keysAfter
+            && (Keyboard.WentDown(Key.Space) || Keyboard.WentDown(Key.Enter)))
+        {
+            OnPlayAgainButtonClick();
+        }
     }
 
     protected override void DeactivatePanel()
@@ -82,6 +106,14 @@ public sealed class PanelGameOver : MirelPanel
         GameManager.Instance!.ResetGame();
         GameCanvas.Instance!.PanelMainMenu.Open();
         AudioController.Instance!.PlayButtonSound();
+        Close();
+    }
+
+    private void OnPlayAgainButtonClick()
+    {
+        GameManager.Instance!.ResetGame();
+        GameCanvas.Instance!.PanelGame.Open();
+        GameCanvas.Instance.PanelGame.StartRunAfter(_playAgainLeadIn);
         Close();
     }
 }
