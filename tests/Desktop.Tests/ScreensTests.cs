@@ -96,7 +96,8 @@ public sealed class ScreensTests : IDisposable
     private PngImage Capture(string screen)
     {
         var steps = new StringBuilder();
-        var args = $"--windowed {Width}x{Height} --data-dir \"$RUN/data\"";
+        // One fixed world, so that trees and paths stand where the expectations look.
+        var args = $"--windowed {Width}x{Height} --seed 1 --data-dir \"$RUN/data\"";
         switch (screen)
         {
             case "menu":
