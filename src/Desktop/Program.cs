@@ -20,6 +20,7 @@ public static class Program
             CommandLineParser.WriteHelp(Console.Out);
             return 0;
         }
+        using var demoFolder = ThrowawayDataFolder.For(options);
         IGame game = options.Showcase ? new ShowcaseGame() : new KestraGame(options);
         try
         {

@@ -26,7 +26,7 @@ public sealed class CommandLineTests : IDisposable
         var (plain, _) = CommandLineParser.Parse([]);
         var (open, _) = CommandLineParser.Parse(["--mode", "open-field", "--demo"]);
 
-        Assert.Equal((PathMode.Classic, false, null), (plain!.Mode, plain.Demo, plain.Scene));
+        Assert.Equal((PathMode.Classic, false, null, (int?)null), (plain!.Mode, plain.Demo, plain.Scene, plain.Seed));
         Assert.Equal((PathMode.OpenField, true), (open!.Mode, open.Demo));
         Assert.Equal("TestAds", CommandLineParser.Parse(["--scene", "TestAds"]).Options!.Scene);
     }
@@ -87,5 +87,37 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(check.ExitCode == 0, check.Errors);
         Assert.Equal(1, unknown.ExitCode);
         Assert.Contains("no scene named \"Nowhere\"", unknown.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_seed_each_launch_draws_its_own_and_logs_it_and_a_given_seed_is_kept()
+    {
+        var first = SeedLogged(_run.Run(["--headless", "--frames", "2", "--data-dir", _run.DataDir]));
+        var second = SeedLogged(_run.Run(["--headless", "--frames", "2", "--data-dir", _run.DataDir]));
+        var given = SeedLogged(_run.Run(["--headless", "--frames", "2", "--data-dir", _run.DataDir, "--seed", "-7"]));
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("-7", given);
+    }
+
+    [Fact]
+    public void The_demo_keeps_its_files_apart_from_the_players_unless_a_data_folder_is_given()
+    {
+        var home = Path.Combine(_run.Folder, "xdg");
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home, ["KESTRA_DATA_DIR"] = null };
+
+        var demo = _run.Run(["--headless", "--demo", "--frames", "900"], environment);
+        var named = _run.Run(["--headless", "--demo", "--frames", "900", "--data-dir", _run.DataDir], environment);
+
+        Assert.True(demo.ExitCode == 0 && named.ExitCode == 0, demo.Errors + named.Errors);
+        Assert.False(Directory.Exists(Path.Combine(home, "kestra")), "the demo wrote into the player's data folder");
+        Assert.True(File.Exists(Path.Combine(_run.DataDir, "preferences.json")), "the demo did not use the folder it was given");
+    }
+
+    private static string SeedLogged(KestraRun.Result result)
+    {
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var line = Assert.Single(result.Errors.Split('\n'), l => l.StartsWith("[info] seed ", StringComparison.Ordinal));
+        return line.Split(' ')[2];
     }
 }

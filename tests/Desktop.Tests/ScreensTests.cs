@@ -23,7 +23,7 @@ public sealed class ScreensTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    public static TheoryData<string> Screens => ["menu", "run", "game over", "shop", "settings", "exit dialog", "house video", "paused by focus loss", "paused by P"];
+    public static TheoryData<string> Screens => ["menu", "run start", "run", "game over", "shop", "settings", "exit dialog", "house video", "paused by focus loss", "paused by P"];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -53,6 +53,10 @@ public sealed class ScreensTests : IDisposable
                 }
                 yield return ("the world instead of the splash", Canvas(20, 1000, 60, 200), Light, 0.5);
                 break;
+            case "run start":
+                yield return ("the hint how to turn, below the path", Canvas(115, 410, 25, 50), Dark, 0.9);
+                yield return ("the character's path clear of it", Canvas(500, 700, 80, 200), c => !Dark(c), 0.9);
+                break;
             case "run":
                 yield return ("the score large at the top", Canvas(290, 1540, 500, 260), Near(s_navy, 20), 0.08);
                 yield return ("the gem count", Canvas(760, 1790, 300, 100), Dark, 0.5);
@@ -61,7 +65,8 @@ public sealed class ScreensTests : IDisposable
             case "game over":
                 yield return ("the results card", Canvas(130, 850, 100, 560), White, 0.95);
                 yield return ("the run's score on it", Canvas(400, 1200, 280, 220), Near(s_navy, 20), 0.1);
-                yield return ("the way back to the menu", Canvas(240, 270, 120, 120), Near(s_orange, 14), 0.9);
+                yield return ("play again, the one that stands out", Canvas(430, 290, 120, 80), Near(s_orange, 14), 0.9);
+                yield return ("the way back to the menu beside it", Canvas(195, 310, 20, 40), Dark, 0.9);
                 break;
             case "shop":
                 yield return ("the character's name", Canvas(240, 1520, 600, 140), Near(s_navy, 20), 0.05);
@@ -96,7 +101,8 @@ public sealed class ScreensTests : IDisposable
     private PngImage Capture(string screen)
     {
         var steps = new StringBuilder();
-        var args = $"--windowed {Width}x{Height} --data-dir \"$RUN/data\"";
+        // One fixed world, so that trees and paths stand where the expectations look.
+        var args = $"--windowed {Width}x{Height} --seed 1 --data-dir \"$RUN/data\"";
         switch (screen)
         {
             case "menu":
@@ -105,6 +111,10 @@ public sealed class ScreensTests : IDisposable
             case "run":
                 args += " --demo";
                 steps.AppendLine("sleep 7");
+                break;
+            case "run start":
+                Click(steps, 540, 420);
+                steps.AppendLine("sleep 0.1");
                 break;
             case "game over":
                 // No turns: the character runs off the path at its first corner.

@@ -10,7 +10,7 @@ internal static class CommandLineParser
     [
         new("--help", null, "list the options and exit", static (o, _) => Flag(() => o.ShowHelp = true)),
         new("--data-dir", "DIR", "folder for saved data (default $XDG_DATA_HOME/kestra)", static (o, v) => Take(() => o.DataDir = Path.GetFullPath(v))),
-        new("--seed", "N", "seed of the random source (default 1)", static (o, v) => Integer(v, int.MinValue, n => o.Seed = (int)n)),
+        new("--seed", "N", "seed of the random source: the same seed replays the same paths (default: a new one, logged)", static (o, v) => Integer(v, int.MinValue, n => o.Seed = (int)n)),
         new("--frames", "N", "quit after N frames", static (o, v) => Integer(v, 1, n => o.Frames = n)),
         new("--until-ready", null, "quit once the main menu is ready for a press, printing when (launch checks)", static (o, _) => Flag(() => o.UntilReady = true)),
         new("--screenshot", "FILE", "write a PNG of the last frame", static (o, v) => Take(() => o.Screenshot = Path.GetFullPath(v))),
@@ -18,7 +18,7 @@ internal static class CommandLineParser
         new("--windowed", "WxH", "window size in pixels (default 540x960)", static (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter switch)", static (o, _) => Flag(() => o.Fullscreen = true)),
         new("--mode", "MODE", "the path: classic (default) or open-field", static (o, v) => Mode(o, v)),
-        new("--demo", null, "an unattended run that turns by itself and starts again after a game over", static (o, _) => Flag(() => o.Demo = true)),
+        new("--demo", null, "an unattended game that plays by itself, in a throwaway data folder unless --data-dir is given", static (o, _) => Flag(() => o.Demo = true)),
         new("--remote-config", "FILE", "remote configuration file (default <data folder>/remote-config.json)", static (o, v) => Take(() => o.RemoteConfig = Path.GetFullPath(v))),
         new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
         new("--scene", "NAME", "start in this scene of the build list (TestAds, TestGameServices)", static (o, v) => SceneName(o, v)),

@@ -9,7 +9,8 @@ internal sealed class HostOptions
 
     public string? DataDir { get; set; }
 
-    public int Seed { get; set; } = 1;
+    /// <summary>The seed asked for (--seed); without one every session draws its own.</summary>
+    public int? Seed { get; set; }
 
     /// <summary>Quit after this many frames, through the normal quit path; 0 runs until the window closes.</summary>
     public long Frames { get; set; }

@@ -16,7 +16,7 @@ internal static class EngineSetup
     {
         var options = new EngineOptions
         {
-            Seed = host.Seed,
+            Seed = SessionSeed.Resolve(host.Seed),
             DataFolder = host.DataDir,
             AssetsFolder = AssetsFolder,
             WallClock = new SystemWallClock(),

@@ -211,7 +211,7 @@ public sealed class InputSystem
             }
             Focus.RingShown = true;
         }
-        else if (key is Key.Space or Key.Enter or Key.GamepadA)
+        else if ((key is Key.Space or Key.Enter or Key.GamepadA) && scope.TakesPressKeys)
         {
             Focus.RingShown = true;
             _pressing[(int)key] = focused;

@@ -12,8 +12,11 @@ public sealed class FocusScope : Component
     [SceneField] private SceneObject? _backControl;
     [SceneField] private SceneObject? _leftControl;
     [SceneField] private SceneObject? _rightControl;
+    // Press keys wait this long after the screen opens: a key meant for what came before must not press what it shows.
+    [SceneField] private float _pressKeysAfter;
     private readonly List<Button> _controls = [];
     private SceneObject? _focused;
+    private double _openedAt;
 
     /// <summary>Focused when the screen opens; the first control when not given.</summary>
     public SceneObject? InitialFocus { get => _initialFocus; set => _initialFocus = value; }
@@ -37,6 +40,9 @@ public sealed class FocusScope : Component
         }
     }
 
+    /// <summary>Whether the press keys press the focused control yet.</summary>
+    public bool TakesPressKeys => Time.GameTime - _openedAt >= _pressKeysAfter;
+
     /// <summary>Draw order of the screen's canvas, so a window over the game outranks the screens below it.</summary>
     internal int SortOrder => SceneObject.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
 
@@ -56,6 +62,7 @@ public sealed class FocusScope : Component
     protected override void OnEnable()
     {
         _focused = null;
+        _openedAt = Time.GameTime;
         EngineRuntime.Current.Input.Focus.Open(this);
     }
 

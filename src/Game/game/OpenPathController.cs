@@ -14,6 +14,8 @@ public sealed class OpenPathController : Component
     private const float GemProbability = 0.1f;
     private const float ResetObstacleProbability = 0.2f;
     private const float LaneShiftThreshold = 0.6f;
+    // Tiles this few steps from the start stay clear, so the first second of a run is free whichever way it turns.
+    private const float StartClearance = 6f;
     private static readonly Wait s_rowWait = Wait.ForSeconds(0.1);
     private static readonly (float Probability, Wait Hold)[] s_obstacleSchedule =
     [
@@ -130,7 +132,7 @@ public sealed class OpenPathController : Component
 
     private bool ShouldObstacleBePlaced(bool placedGem, Vector3 pos)
     {
-        if (placedGem || (pos.X < 2f && pos.Z < 2f))
+        if (placedGem || pos.X + pos.Z < StartClearance)
         {
             return false;
         }

@@ -42,6 +42,9 @@ public sealed class PathElement : Component
     /// <summary>Whether this placement carried a gem; stays true after the gem is collected.</summary>
     public bool HasGem => _hasGem;
 
+    /// <summary>Whether this placement carries an obstacle.</summary>
+    public bool HasObstacle => _hasObstacle;
+
     /// <summary>Makes the tile part of the path; the caller has already placed it.</summary>
     public void Activate(bool hasGem, bool hasObstacle)
     {

@@ -4,7 +4,10 @@ using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>Shown when a run ends: score, best and gems, a rewarded video one opening in two, and the way back to the menu.</summary>
+/// <summary>
+/// Shown when a run ends: score, best and gems, a rewarded video one opening in two, the way back to the menu, and
+/// play again (the focused control, so Space or Enter press it), which resets and starts the next run straight from here.
+/// </summary>
 public sealed class PanelGameOver : MirelPanel
 {
     [SceneField] private Text _scoreText = null!;
@@ -13,6 +16,9 @@ public sealed class PanelGameOver : MirelPanel
     [SceneField] private MirelButton _goToMainMenuButton = null!;
     [SceneField] private MirelButton _rewardButton = null!;
     [SceneField] private Text _rewardGemText = null!;
+    [SceneField] private MirelButton _playAgainButton = null!;
+    // The reset lays the path afresh; the run starts once its first tiles are down.
+    [SceneField] private float _playAgainLeadIn = 0.6f;
 
     protected override void ActivatePanel()
     {
@@ -29,12 +35,14 @@ public sealed class PanelGameOver : MirelPanel
         DeactivateControls();
         _goToMainMenuButton.OnClick += OnGoToMainMenuButtonClick;
         _rewardButton.OnClick += RewardButtonClick;
+        _playAgainButton.OnClick += OnPlayAgainButtonClick;
     }
 
     protected override void DeactivateControls()
     {
         _goToMainMenuButton.OnClick -= OnGoToMainMenuButtonClick;
         _rewardButton.OnClick -= RewardButtonClick;
+        _playAgainButton.OnClick -= OnPlayAgainButtonClick;
     }
 
     protected override void DeactivatePanel()
@@ -82,6 +90,14 @@ public sealed class PanelGameOver : MirelPanel
         GameManager.Instance!.ResetGame();
         GameCanvas.Instance!.PanelMainMenu.Open();
         AudioController.Instance!.PlayButtonSound();
+        Close();
+    }
+
+    private void OnPlayAgainButtonClick()
+    {
+        GameManager.Instance!.ResetGame();
+        GameCanvas.Instance!.PanelGame.Open();
+        GameCanvas.Instance.PanelGame.StartRunAfter(_playAgainLeadIn);
         Close();
     }
 }

@@ -67,48 +67,4 @@ public sealed class GameSceneTests : IDisposable
         var shown = roster.SceneObject.GetComponentsInChildren<CharacterShopData>(includeInactive: true).Where(c => c.SceneObject.ActiveSelf);
         Assert.Same(roster.CurrentPlayer, Assert.Single(shown));
     }
-
-    [Fact]
-    public void The_classic_demo_follows_every_turn_of_the_path_and_scores_ten_per_turn()
-    {
-        var (runtime, _) = Load(PathMode.Classic, demo: true);
-        runtime.Step(Dt);
-        var turns = 0;
-        var ends = 0;
-        GameManager.Instance!.PlayerController.OnChangeDirection += () => turns++;
-        GameManager.OnEndGame += () => ends++;
-
-        for (var frame = 0; frame < 60 * 60; frame++)
-        {
-            runtime.Step(Dt);
-        }
-
-        Assert.Equal(0, ends);
-        Assert.True(turns > 60, $"only {turns} turns");
-        Assert.Equal(10 * turns, ScoreManager.Instance!.CurrentScore);
-    }
-
-    [Fact]
-    public void The_open_field_demo_hits_an_obstacle_resets_and_runs_again()
-    {
-        var (runtime, _) = Load(PathMode.OpenField, demo: true);
-        runtime.Step(Dt);
-        var runs = 0;
-        var thrown = 0;
-        var player = GameManager.Instance!.PlayerController;
-        GameManager.OnEndGame += () =>
-        {
-            runs++;
-            thrown += player.Transform.LocalPosition.Y > -0.2f ? 1 : 0;
-        };
-
-        for (var frame = 0; frame < 60 * 240 && runs < 3; frame++)
-        {
-            runtime.Step(Dt);
-        }
-
-        // Straight ahead there is always field, so each run ends on an obstacle, not by falling.
-        Assert.Equal((3, 3), (runs, thrown));
-        Assert.Equal(0, ScoreManager.Instance!.CurrentScore);
-    }
 }

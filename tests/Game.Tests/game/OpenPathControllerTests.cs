@@ -34,7 +34,8 @@ public sealed class OpenPathControllerTests
         Assert.Equal(
             [.. Enumerable.Range(0, Width).SelectMany(x => Enumerable.Range(0, Width).Select(z => new Vector2(x, z)))],
             initial.Select(Cell).Order(new CellOrder()));
-        Assert.All(initial.Where(t => Cell(t) is { X: < 2, Y: < 2 }), t => Assert.False(ShowsObstacle(t)));
+        // The start stays clear for the first second of running, whichever way the player turns.
+        Assert.All(initial.Where(t => Cell(t).X + Cell(t).Y < 6), t => Assert.False(ShowsObstacle(t)));
         Assert.All(initial.Where(t => Cell(t).X < 2), t => Assert.False(t.HasGem));
 
         // Rows laid along +x, each as (free cells by z lane) once shown; the initial rows come first.

@@ -8,6 +8,7 @@ internal static class GamePaths
     public const string TapArea = "GameCanvas/PanelGame/TapArea";
     public const string HudScore = "GameCanvas/PanelGame/Score/ScoreText";
     public const string HudGems = "GameCanvas/PanelGame/Gems/GemsText";
+    public const string HudHint = "GameCanvas/PanelGame/Hint";
 
     public const string OverScore = "GameCanvas/PanelGameOver/Card/ScoreText";
     public const string OverBest = "GameCanvas/PanelGameOver/Card/Best/BestText";
@@ -15,6 +16,7 @@ internal static class GamePaths
     public const string RewardButton = "GameCanvas/PanelGameOver/RewardButton";
     public const string RewardText = "GameCanvas/PanelGameOver/RewardButton/RewardGemText";
     public const string MenuButton = "GameCanvas/PanelGameOver/MenuButton";
+    public const string PlayAgainButton = "GameCanvas/PanelGameOver/PlayAgainButton";
 
     public const string StartButton = "GameCanvas/PanelMainMenu/Controls/StartButton";
     public const string SettingsButton = "GameCanvas/PanelMainMenu/Controls/SettingsButton";

@@ -24,9 +24,19 @@ internal sealed class GameSession : IDisposable
 
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kestra-screens-").FullName;
     private readonly List<RaycastHit> _hits = [];
+    private readonly PathMode _mode;
+    private readonly bool _demo;
     private HeldRemoteConfig _remote = null!;
 
-    public GameSession(bool holdServices = false) => Launch(holdServices);
+    public GameSession(bool holdServices = false, PathMode mode = PathMode.Classic, bool demo = false, int seed = 5)
+    {
+        _mode = mode;
+        _demo = demo;
+        Seed = seed;
+        Launch(holdServices);
+    }
+
+    public int Seed { get; }
 
     public FakeWallClock Clock { get; } = new();
 
@@ -167,7 +177,7 @@ internal sealed class GameSession : IDisposable
         _remote = new HeldRemoteConfig(holdServices);
         Runtime = new EngineRuntime(new EngineOptions
         {
-            Seed = 5,
+            Seed = Seed,
             Platform = RuntimePlatform.Android,
             DataFolder = _dataFolder,
             WallClock = Clock,
@@ -175,7 +185,7 @@ internal sealed class GameSession : IDisposable
             UrlOpener = Urls,
             RemoteConfig = _remote,
         });
-        LaunchSetup.Launch(Runtime, PathMode.Classic, demo: false);
+        LaunchSetup.Launch(Runtime, _mode, _demo);
     }
 
     private bool NextStepLeavesPath(PlayerController player)

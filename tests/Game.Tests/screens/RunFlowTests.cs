@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestra.Engine.Input;
 using Kestra.Sdk.Ads;
 using Mirel.Games.Kestra;
 using Mirel.UI;
@@ -74,6 +75,54 @@ public sealed class RunFlowTests : IDisposable
         Assert.Contains("button_click", _game.Sounds);
         _game.PlayRun(turns: 0);
         Assert.Equal("0", _game.TextOf(GamePaths.HudScore));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Play_again_resets_the_world_and_starts_the_next_run_from_the_game_over_panel(Key? key)
+    {
+        var player = GameManager.Instance!.PlayerController;
+        var start = player.Transform.Position;
+        _game.PlayRun(turns: 2);
+        _game.Crash();
+        Assert.True(_game.Shown(GamePaths.MenuButton));
+        var order = new List<string>();
+        GameManager.OnResetGame += () => order.Add("reset");
+        GameManager.OnStartGame += () => order.Add("start");
+
+        if (key is { } pressed)
+        {
+            _game.PressKey(pressed);
+        }
+        else
+        {
+            Pointer.Tap(_game.Find(GamePaths.PlayAgainButton));
+        }
+
+        // The world is back at once; the run follows as soon as the path's first tiles are down.
+        Assert.Equal(["reset"], order);
+        Assert.Equal((start, "0"), (player.Transform.Position, _game.TextOf(GamePaths.HudScore)));
+        _game.Frames(40);
+        Assert.Equal(["reset", "start"], order);
+        Assert.NotEqual(start, player.Transform.Position);
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGame.CurrentState);
+        Assert.False(GameSession.Canvas.PanelGameOver.SceneObject.ActiveSelf);
+        Assert.False(GameSession.Canvas.PanelMainMenu.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_key_pressed_as_the_run_ends_does_not_skip_the_results()
+    {
+        _game.PlayRun(turns: 1);
+        _game.Until(() => GameSession.Canvas.PanelGameOver.CurrentState == MirelPanel.State.Open, seconds: 30f);
+
+        _game.PressKey(Key.Space);
+        _game.Frames(40);
+
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
+        Assert.Equal("10", _game.TextOf(GamePaths.OverScore));
     }
 
     [Fact]

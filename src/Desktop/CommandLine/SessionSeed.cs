@@ -1,0 +1,15 @@
+using System.Security.Cryptography;
+using Kestra.Engine;
+
+namespace Kestra.Desktop.CommandLine;
+
+/// <summary>The seed of a session: the one asked for, or a fresh one from the system, logged so the session can be replayed.</summary>
+internal static class SessionSeed
+{
+    public static int Resolve(int? asked)
+    {
+        var seed = asked ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        EngineLog.Info($"seed {seed} (--seed {seed} replays this session's paths)");
+        return seed;
+    }
+}
