@@ -41,6 +41,9 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
         }
     }
 
+    /// <summary>Adds to the balance through <see cref="Gems"/>; a balance at the top of the range stays there.</summary>
+    public void AddGems(int gems) => Gems = Saturating.Add(Gems, gems);
+
     public int CurrentHero
     {
         get => _saveData.CurrentHero;
@@ -55,6 +58,22 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
 
     /// <summary>The owned flags; callers change entries in place.</summary>
     public List<bool> BoughtHeroes => _saveData.BoughtHeroes ??= [];
+
+    /// <summary>
+    /// Whether the character at this roster index is owned. A missing flag means not owned; readers walk the roster,
+    /// so flags past its end (kept for a build with more characters) are never asked for.
+    /// </summary>
+    public bool IsHeroBought(int heroIndex) => heroIndex >= 0 && heroIndex < BoughtHeroes.Count && BoughtHeroes[heroIndex];
+
+    public void MarkHeroBought(int heroIndex)
+    {
+        var bought = BoughtHeroes;
+        while (bought.Count <= heroIndex)
+        {
+            bought.Add(false);
+        }
+        bought[heroIndex] = true;
+    }
 
     public int DailyGemsCurrentTier
     {
