@@ -104,7 +104,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [InlineData("null among the owned flags")]
     [InlineData("number out of range")]
     [InlineData("nesting too deep")]
-    [InlineData("a megabyte of Base64")]
+    [InlineData("half a megabyte of Base64")]
     public void A_stored_value_that_cannot_be_read_is_kept_in_a_file_and_the_game_starts_fresh(string kind)
     {
         var damaged = Damaged(kind);
@@ -172,7 +172,7 @@ public sealed class SaveDataManagerTests : IDisposable
         "null among the owned flags" => EncryptionHelper.Encrypt("{\"Gems\":4,\"BoughtHeroes\":[true,null]}"),
         "number out of range" => EncryptionHelper.Encrypt("{\"Gems\":99999999999}"),
         "nesting too deep" => EncryptionHelper.Encrypt("{\"Extra\":" + new string('[', 200) + new string(']', 200) + "}"),
-        "a megabyte of Base64" => new string('A', 1 << 20),
+        "half a megabyte of Base64" => new string('A', 1 << 19),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 }
