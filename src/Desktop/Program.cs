@@ -2,6 +2,7 @@ using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
 using Kestra.Desktop.Showcase;
 using Kestra.Engine;
+using Kestra.Engine.Platform;
 
 namespace Kestra.Desktop;
 
@@ -21,6 +22,13 @@ public static class Program
             return 0;
         }
         using var demoFolder = ThrowawayDataFolder.For(options);
+        var dataFolder = DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock))
+        {
+            Console.Error.WriteLine(DataFolderLock.InUseMessage(dataFolder));
+            return 2;
+        }
+        using var heldUntilExit = folderLock;
         IGame game = options.Showcase ? new ShowcaseGame() : new KestraGame(options);
         try
         {

@@ -38,6 +38,9 @@ public sealed partial class EngineRuntime
     /// <summary>The preference store in the data folder, loaded when first used.</summary>
     public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(DataFolder, PreferenceStore.FileName));
 
+    /// <summary>Raised last when the app quits, for stores outside the scene that still hold unsaved changes.</summary>
+    public event Action? Quitting;
+
     /// <summary>Frames per second the host aims for; -1 leaves the rate to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
 

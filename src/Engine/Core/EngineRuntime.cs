@@ -79,7 +79,16 @@ public sealed partial class EngineRuntime
 
     public void SendApplicationFocus(bool focused) => Broadcast(static (c, v) => c.OnApplicationFocus(v), focused);
 
-    public void SendApplicationQuit() => Broadcast(static (c, _) => c.OnApplicationQuit(), false);
+    /// <summary>The app is quitting: every component's quit step, then every save still pending is tried once more.</summary>
+    public void SendApplicationQuit()
+    {
+        Broadcast(static (c, _) => c.OnApplicationQuit(), false);
+        if (_preferences is { HasUnsavedChanges: true } preferences)
+        {
+            preferences.Save();
+        }
+        Quitting?.Invoke();
+    }
 
     internal void Register(Component component) => _components.Add(component);
 

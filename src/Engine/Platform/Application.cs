@@ -24,6 +24,13 @@ public static class Application
     /// <summary>Opens an http or https address in the browser; any other address is refused with a warning.</summary>
     public static void OpenUrl(string url) => EngineRuntime.Current.OpenUrl(url);
 
+    /// <summary>Raised last when the app quits, after every component's quit step: the moment to retry pending saves.</summary>
+    public static event Action Quitting
+    {
+        add => EngineRuntime.Current.Quitting += value;
+        remove => EngineRuntime.Current.Quitting -= value;
+    }
+
     /// <summary>Asks the host to end the application after the current frame.</summary>
     public static void Quit() => EngineRuntime.Current.RequestQuit();
 }

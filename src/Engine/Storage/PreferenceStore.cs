@@ -19,12 +19,18 @@ public sealed class PreferenceStore
     });
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _unreadableFiles = [];
     private bool _saveFailing;
 
-    private PreferenceStore(string path) => File = new CrashSafeFile(path);
+    private PreferenceStore(string path) => File = new CrashSafeFile(path, "Preferences file");
 
     public string FilePath => File.Path;
+
+    public string BackupPath => File.BackupPath;
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    /// <summary>Values changed since the last commit that reached the disk.</summary>
+    public bool HasUnsavedChanges { get; private set; }
 
     internal CrashSafeFile File { get; }
 
@@ -32,7 +38,13 @@ public sealed class PreferenceStore
     public static PreferenceStore Open(string path)
     {
         var store = new PreferenceStore(path);
-        store.Load();
+        if (store.File.Load(Parse) is { } values)
+        {
+            foreach (var (key, value) in values)
+            {
+                store._values[key] = value;
+            }
+        }
         return store;
     }
 
@@ -44,153 +56,71 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(value);
         _values[key] = value;
+        HasUnsavedChanges = true;
     }
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key) => HasUnsavedChanges |= _values.Remove(key);
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _values.Clear();
+        HasUnsavedChanges = true;
+    }
+
+    /// <summary>
+    /// For a reader that could not use a value of the loaded file: that file never becomes the backup, and the
+    /// backup's value under <paramref name="key"/> is returned when the backup loads and holds one.
+    /// </summary>
+    public string? RejectLoadedValue(string key)
+    {
+        File.RejectLoadedFile();
+        return File.LoadBackup(Parse) is { } backup && backup.TryGetValue(key, out var value) ? value : null;
+    }
 
     /// <summary>
     /// Commits every value to disk. On failure the file on disk stays as it was, the first failure of a run of
-    /// failures is logged, and false is returned; the next save tries again.
+    /// failures is logged, and false is returned; the next save tries again. Also false, silently, while a file
+    /// that could not be opened at load keeps saving off.
     /// </summary>
     public bool Save()
     {
-        if (!MoveUnreadableFilesAside(out var blocker))
-        {
-            return Failed($"Preferences are not saved: {blocker} could not be read and cannot be moved aside, so it is kept as it is; the next save tries again.");
-        }
         var sorted = new SortedDictionary<string, string>(_values, StringComparer.Ordinal);
         try
         {
-            File.Replace(JsonSerializer.SerializeToUtf8Bytes(sorted, s_json.SortedDictionaryStringString));
+            if (!File.Replace(JsonSerializer.SerializeToUtf8Bytes(sorted, s_json.SortedDictionaryStringString)))
+            {
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Failed($"Could not save preferences to {FilePath} ({e.Message}); the previous file is kept and the next save tries again.");
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                EngineLog.Warning($"Could not save preferences to {FilePath} ({e.Message}); the previous file is kept and the next save tries again.");
+            }
+            return false;
         }
         _saveFailing = false;
+        HasUnsavedChanges = false;
         return true;
     }
 
-    private bool Failed(string message)
+    private static Dictionary<string, string> Parse(byte[] bytes)
     {
-        if (!_saveFailing)
-        {
-            _saveFailing = true;
-            EngineLog.Warning(message);
-        }
-        return false;
-    }
-
-    private void Load()
-    {
-        var live = Read(File.Path, out var values, out var liveProblem);
-        if (live == FileState.Good)
-        {
-            Fill(values);
-            return;
-        }
-        var backup = Read(File.BackupPath, out var backupValues, out var backupProblem);
-        var report = new List<string>();
-        if (live == FileState.Unreadable)
-        {
-            report.Add($"Preferences file {File.Path} could not be read ({liveProblem}); {SetAside(File.Path)}");
-        }
-        if (backup == FileState.Good)
-        {
-            Fill(backupValues);
-            report.Add(live == FileState.Missing
-                ? $"Preferences file {File.Path} is missing; loaded its backup {File.BackupPath}."
-                : $"Loaded the backup {File.BackupPath}.");
-            EngineLog.Warning(string.Join(" ", report));
-            return;
-        }
-        if (backup == FileState.Unreadable)
-        {
-            report.Add($"Preferences backup {File.BackupPath} could not be read ({backupProblem}); {SetAside(File.BackupPath)}");
-        }
-        if (report.Count > 0)
-        {
-            report.Add("Starting with empty preferences.");
-            EngineLog.Warning(string.Join(" ", report));
-        }
-    }
-
-    private void Fill(Dictionary<string, string>? values)
-    {
-        foreach (var (key, value) in values!)
-        {
-            _values[key] = value;
-        }
-    }
-
-    private static FileState Read(string path, out Dictionary<string, string>? values, out string problem)
-    {
-        values = null;
-        problem = "";
-        byte[] bytes;
-        try
-        {
-            bytes = System.IO.File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return FileState.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return FileState.Unreadable;
-        }
+        Dictionary<string, string>? values;
         try
         {
             values = JsonSerializer.Deserialize(bytes, s_json.DictionaryStringString);
         }
         catch (JsonException e)
         {
-            problem = $"not a JSON object of texts: {e.Message}";
-            return FileState.Unreadable;
+            throw new InvalidDataException($"not a JSON object of texts: {e.Message}");
         }
         if (values is null || values.ContainsValue(null!))
         {
-            problem = "not a JSON object of texts";
-            return FileState.Unreadable;
+            throw new InvalidDataException("not a JSON object of texts");
         }
-        return FileState.Good;
-    }
-
-    /// <summary>Moves an unreadable file to the first free "NAME.damaged-N"; if that fails, saving waits for it.</summary>
-    private string SetAside(string path)
-    {
-        if (CrashSafeFile.TryMoveAside(path, out var result))
-        {
-            return $"it was moved to {result}.";
-        }
-        _unreadableFiles.Add(path);
-        return $"it could not be moved aside ({result}) and is kept as it is; saving waits until it can be moved.";
-    }
-
-    private bool MoveUnreadableFilesAside(out string blocker)
-    {
-        blocker = "";
-        while (_unreadableFiles.Count > 0)
-        {
-            var path = _unreadableFiles[0];
-            if (System.IO.File.Exists(path) && !CrashSafeFile.TryMoveAside(path, out _))
-            {
-                blocker = path;
-                return false;
-            }
-            _unreadableFiles.RemoveAt(0);
-        }
-        return true;
-    }
-
-    private enum FileState
-    {
-        Missing,
-        Unreadable,
-        Good,
+        return values;
     }
 }

@@ -94,8 +94,7 @@ public sealed class PlayerController : Component
         }
         if (_currentPathElement.HasGem)
         {
-            var save = SaveDataManager.Instance!;
-            save.Gems = save.Gems + 1;
+            SaveDataManager.Instance!.AddGems(1);
             AudioController.Instance!.PlayGemSound();
             _currentPathElement.HideGem();
         }

@@ -54,7 +54,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
 
     private void OnPlayerChangeDirectionHandler()
     {
-        _currentScore += _pointsToAddOnNewPath;
+        _currentScore = Saturating.Add(_currentScore, _pointsToAddOnNewPath);
         CheckLevelUp();
         OnScoreChange();
     }

@@ -17,9 +17,12 @@ public static class JsonSerialization
         {
             return new T();
         }
-        var json = EncryptionHelper.Decrypt(Preferences.GetString(Application.Identifier));
-        return JsonSerializer.Deserialize(json, TypeInfo<T>()) ?? throw new JsonException("The stored record is null.");
+        return FromStoredText<T>(Preferences.GetString(Application.Identifier));
     }
+
+    /// <summary>The record in a stored value, as <see cref="LoadJSON{T}"/> reads it, with the same exceptions.</summary>
+    internal static T FromStoredText<T>(string stored) where T : class =>
+        JsonSerializer.Deserialize(EncryptionHelper.Decrypt(stored), TypeInfo<T>()) ?? throw new JsonException("The stored record is null.");
 
     /// <summary>Stores the whole record and commits the preference store at once.</summary>
     public static void SaveJSON<T>(T data) where T : class

@@ -18,7 +18,6 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
 
     // A stored record that could not be read and is not yet kept in a file: saving would overwrite its only copy.
     private string? _unkeptDamagedRecord;
-    private bool _keepFailureReported;
 
     static SaveDataManager() => StaticState.RegisterReset(static () => OnGemsChange = static () => { });
 
@@ -41,6 +40,9 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
         }
     }
 
+    /// <summary>Adds to the balance through <see cref="Gems"/>; a balance at the top of the range stays there.</summary>
+    public void AddGems(int gems) => Gems = Saturating.Add(Gems, gems);
+
     public int CurrentHero
     {
         get => _saveData.CurrentHero;
@@ -56,6 +58,22 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
     /// <summary>The owned flags; callers change entries in place.</summary>
     public List<bool> BoughtHeroes => _saveData.BoughtHeroes ??= [];
 
+    /// <summary>
+    /// Whether the character at this roster index is owned. A missing flag means not owned; readers walk the roster,
+    /// so flags past its end (kept for a build with more characters) are never asked for.
+    /// </summary>
+    public bool IsHeroBought(int heroIndex) => heroIndex >= 0 && heroIndex < BoughtHeroes.Count && BoughtHeroes[heroIndex];
+
+    public void MarkHeroBought(int heroIndex)
+    {
+        var bought = BoughtHeroes;
+        while (bought.Count <= heroIndex)
+        {
+            bought.Add(false);
+        }
+        bought[heroIndex] = true;
+    }
+
     public int DailyGemsCurrentTier
     {
         get => _saveData.DailyGemsCurrentTier;
@@ -70,28 +88,49 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
 
     /// <summary>
     /// Replaces the record with the stored one, or a fresh one when nothing is stored. A stored value that cannot be
-    /// read is copied to a file in the data folder first; the game then starts from a fresh record.
+    /// read is copied to a file in the data folder first; the game then goes on from the backup's record when that
+    /// one reads, else from a fresh record. The damaged file never becomes the backup.
     /// </summary>
     public void Load()
     {
-        try
+        string problem;
+        if (!Preferences.HasKey(Application.Identifier) && Preferences.Keys.Count > 0)
         {
-            _saveData = JsonSerialization.LoadJSON<SaveData>();
+            // Most likely a damaged key name; the entries stay in the file as they are.
+            problem = "it holds entries, but none under the record's key";
         }
-        catch (Exception e) when (e is FormatException or CryptographicException or JsonException)
+        else
         {
-            _saveData = new SaveData();
-            _unkeptDamagedRecord = Preferences.GetString(Application.Identifier);
-            KeepDamagedRecord(Describe(e));
+            try
+            {
+                _saveData = JsonSerialization.LoadJSON<SaveData>();
+                return;
+            }
+            catch (Exception e) when (IsUndecodable(e))
+            {
+                problem = Describe(e);
+                _unkeptDamagedRecord = Preferences.GetString(Application.Identifier);
+            }
         }
+        var previous = Decode(Preferences.RejectLoadedValue(Application.Identifier));
+        _saveData = previous ?? new SaveData();
+        var kept = _unkeptDamagedRecord is null ? ""
+            : TryKeepDamagedRecord(out var report) ? $" It was kept in {report}."
+            : $" It could not be copied to {report}, so the game does not save until it is.";
+        var outcome = previous is null ? "The game starts from a fresh record." : $"The game goes on from the previous record in {Preferences.BackupPath}.";
+        EngineLog.Warning($"The stored player record in {Preferences.FilePath} could not be read ({problem}).{kept} {outcome}");
     }
 
     /// <summary>Writes the whole record and commits it at once.</summary>
     public void Save()
     {
-        if (_unkeptDamagedRecord is not null && !KeepDamagedRecord("it could not be read"))
+        if (_unkeptDamagedRecord is not null)
         {
-            return;
+            if (!TryKeepDamagedRecord(out var report))
+            {
+                return;
+            }
+            EngineLog.Warning($"The unreadable player record was kept in {report}; saving goes on.");
         }
         JsonSerialization.SaveJSON(_saveData);
     }
@@ -136,6 +175,24 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
 
     protected override void OnApplicationQuit() => Save();
 
+    private static bool IsUndecodable(Exception e) => e is FormatException or CryptographicException or JsonException;
+
+    private static SaveData? Decode(string? stored)
+    {
+        if (stored is null)
+        {
+            return null;
+        }
+        try
+        {
+            return JsonSerialization.FromStoredText<SaveData>(stored);
+        }
+        catch (Exception e) when (IsUndecodable(e))
+        {
+            return null;
+        }
+    }
+
     private static string Describe(Exception e) => e switch
     {
         FormatException => "it is not Base64 text",
@@ -143,8 +200,11 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
         _ => "its deciphered text is not the record's JSON",
     };
 
-    /// <summary>Copies the unreadable stored text to a new file named by the wall-clock time; false if that failed.</summary>
-    private bool KeepDamagedRecord(string problem)
+    /// <summary>
+    /// Copies the unreadable stored text to a new file named by the wall-clock time. The report is that file, or on
+    /// failure the file and the reason; the text then stays unkept and saving waits for it.
+    /// </summary>
+    private bool TryKeepDamagedRecord(out string report)
     {
         var stamp = WallTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(Application.DataFolder, $"player-record-damaged-{stamp}.txt");
@@ -160,15 +220,11 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_keepFailureReported)
-            {
-                _keepFailureReported = true;
-                EngineLog.Warning($"The stored player record could not be read ({problem}) and could not be copied to {path} ({e.Message}). The game starts from a fresh record and does not save until the old one is copied.");
-            }
+            report = $"{path} ({e.Message})";
             return false;
         }
         _unkeptDamagedRecord = null;
-        EngineLog.Warning($"The stored player record could not be read ({problem}); it was kept in {path} and the game starts from a fresh record.");
+        report = path;
         return true;
     }
 }

@@ -146,7 +146,7 @@ public sealed class DailyGemsController : Component
     private void GiveReward()
     {
         var gems = Tiers[_currentTier].Gems;
-        SaveDataManager.Instance!.Gems += gems;
+        SaveDataManager.Instance!.AddGems(gems);
         _gemsAnimText.Value = NumberText.Plus(gems);
         _animObject.SetActive(true);
         _currentTier++;

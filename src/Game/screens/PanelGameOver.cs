@@ -81,7 +81,7 @@ public sealed class PanelGameOver : MirelPanel
         {
             return;
         }
-        SaveDataManager.Instance!.Gems += Game.Ads.GemsPerAd;
+        SaveDataManager.Instance!.AddGems(Game.Ads.GemsPerAd);
         _rewardButton.SceneObject.SetActive(false);
     }
 

@@ -77,10 +77,10 @@ public sealed class PanelMainMenu : MirelPanel
     private void RefreshCanBuyCallToAction()
     {
         var data = SaveDataManager.Instance!;
-        var bought = data.BoughtHeroes;
-        for (var index = 0; index < bought.Count; index++)
+        var roster = PlayerSelection.Instance!;
+        for (var index = 0; index < roster.HeroesCount; index++)
         {
-            if (!bought[index] && data.Gems >= PlayerSelection.Instance!.GetPriceForHero(index))
+            if (!data.IsHeroBought(index) && data.Gems >= roster.GetPriceForHero(index))
             {
                 CanBuyCallToAction.SetActive(true);
                 return;

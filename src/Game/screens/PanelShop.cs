@@ -70,7 +70,7 @@ public sealed class PanelShop : MirelPanel
 
     private void OnGemsChangeHandler() => UpdateCurrentGems();
 
-    private bool IsHeroBought(int heroIndex) => SaveDataManager.Instance!.BoughtHeroes[heroIndex];
+    private static bool IsHeroBought(int heroIndex) => SaveDataManager.Instance!.IsHeroBought(heroIndex);
 
     private int GetHeroPrice(int heroIndex) => PlayerSelection.Instance!.GetPriceForHero(heroIndex);
 
@@ -80,7 +80,7 @@ public sealed class PanelShop : MirelPanel
     {
         var data = SaveDataManager.Instance!;
         data.Gems -= GetHeroPrice(heroIndex);
-        data.BoughtHeroes[heroIndex] = true;
+        data.MarkHeroBought(heroIndex);
         AchievementsManager.Instance!.CheckAllHeroesAchievement();
     }
 

@@ -10,7 +10,10 @@ public sealed class AchievementsManager : SingletonComponent<AchievementsManager
     /// <summary>Called by the shop after a purchase.</summary>
     public void CheckAllHeroesAchievement()
     {
-        if (SaveDataManager.Instance!.BoughtHeroes.TrueForAll(static owned => owned))
+        // Flags past the roster belong to characters this build does not have.
+        var data = SaveDataManager.Instance!;
+        var characters = PlayerSelection.Instance?.HeroesCount ?? data.BoughtHeroes.Count;
+        if (Enumerable.Range(0, characters).All(data.IsHeroBought))
         {
             ThirdPartyManager.Instance!.GameServices.UnlockAllCharactersAchievement();
         }

@@ -137,6 +137,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"k\":{\"nested\":\"x\"}}"),
         new byte[] { 0x7B, 0x22, 0x6B, 0x22, 0x3A, 0x22, 0xFF, 0xFE, 0x22, 0x7D },
         new byte[] { 0x00, 0x01, 0x02, 0xFF },
+        Encoding.UTF8.GetBytes("{\"k\":\"" + new string('a', CrashSafeFile.MaxBytes) + "\"}"),
     };
 
     [Theory]
@@ -175,5 +176,113 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(LivePath + ".damaged-2", warning);
         Assert.Contains(BackupPath + ".damaged-1", warning);
         Assert.Equal("{}", File.ReadAllText(LivePath));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_json_is_not_damage()
+    {
+        File.WriteAllBytes(LivePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"k\":\"v\"}")]);
+
+        Assert.Equal("v", PreferenceStore.Open(LivePath).GetString("k"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_that_cannot_be_opened_is_left_as_it_is_and_never_saved_over(bool theBackup)
+    {
+        // A folder in the file's place fails to open as a file without mode 000 does (which root ignores).
+        var blocked = theBackup ? BackupPath : LivePath;
+        Directory.CreateDirectory(blocked);
+        File.WriteAllText(Path.Combine(blocked, "inside"), "kept");
+
+        var store = PreferenceStore.Open(LivePath);
+        store.SetString("k", "fresh");
+        var saved = store.Save() && store.Save();
+
+        var warning = Assert.Single(_log.Warnings);
+        Assert.Contains(blocked, warning);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(blocked, "inside")));
+        Assert.DoesNotContain(_folder.FileNames(), name => name.Contains(".damaged", StringComparison.Ordinal));
+        // Without the file the session does not save; without the backup it saves the file alone.
+        Assert.Equal(theBackup, saved);
+        Assert.Equal(theBackup, File.Exists(LivePath));
+    }
+
+    [Fact]
+    public void A_folder_in_the_place_of_the_backup_is_warned_about_once_and_saves_go_on_without_a_backup()
+    {
+        var store = PreferenceStore.Open(LivePath);
+        store.Save();
+        Directory.CreateDirectory(BackupPath);
+
+        for (var i = 0; i < 3; i++)
+        {
+            store.SetString("k", $"v{i}");
+            Assert.True(store.Save());
+        }
+
+        Assert.Equal("v2", PreferenceStore.Open(LivePath).GetString("k"));
+        Assert.Contains(BackupPath, Assert.Single(_log.Warnings));
+        Assert.True(Directory.Exists(BackupPath));
+    }
+
+    [Fact]
+    public void A_link_planted_where_a_temporary_file_would_go_is_never_followed()
+    {
+        var outside = _folder.File("outside");
+        File.CreateSymbolicLink(LivePath + ".tmp", outside);
+
+        var store = PreferenceStore.Open(LivePath);
+        store.SetString("k", "v");
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+
+        Assert.False(File.Exists(outside));
+        Assert.Null(new FileInfo(LivePath).LinkTarget);
+        Assert.Null(new FileInfo(BackupPath).LinkTarget);
+        Assert.Equal("v", PreferenceStore.Open(LivePath).GetString("k"));
+    }
+
+    [Fact]
+    public void A_second_writer_saving_while_the_first_is_mid_write_never_publishes_or_removes_the_other_ones_file()
+    {
+        var first = PreferenceStore.Open(LivePath);
+        var second = PreferenceStore.Open(LivePath);
+        first.SetString("k", "first");
+        second.SetString("k", "second");
+        var secondSaved = false;
+        first.File.WriteContent = (stream, content) =>
+        {
+            stream.Write(content, 0, content.Length / 2);
+            secondSaved = second.Save();
+            Assert.Equal("second", PreferenceStore.Open(LivePath).GetString("k"));
+            stream.Write(content, content.Length / 2, content.Length - (content.Length / 2));
+        };
+
+        Assert.True(first.Save());
+
+        Assert.True(secondSaved);
+        Assert.Equal("first", PreferenceStore.Open(LivePath).GetString("k"));
+        Assert.DoesNotContain(_folder.FileNames(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_change_whose_save_failed_is_saved_again_when_the_app_quits()
+    {
+        var runtime = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
+        var store = runtime.Preferences;
+        var normalWrite = store.File.WriteContent;
+        store.File.WriteContent = (_, _) => throw new IOException("No space left on device");
+        store.SetString("k", "v");
+        Assert.False(store.Save());
+
+        store.File.WriteContent = normalWrite;
+        runtime.SendApplicationQuit();
+
+        Assert.Equal("v", PreferenceStore.Open(LivePath).GetString("k"));
+        Assert.False(store.HasUnsavedChanges);
     }
 }

@@ -117,6 +117,56 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_profile_gives_way_to_its_backup()
+    {
+        GameServices.ReportScore(Board, 120);
+        GameServices.ReportScore(Board, 300);
+        File.WriteAllText(ProfilePath, "{ \"leaderboards\": [");
+
+        Restart();
+        GameServices.GetScore(Board);
+        Step();
+
+        Assert.Equal(["score 120"], _reports.Reports);
+        Assert.Contains(ProfilePath + ".bak", Assert.Single(_log.Warnings));
+        Assert.Equal("{ \"leaderboards\": [", File.ReadAllText(ProfilePath + ".damaged-1"));
+    }
+
+    [Fact]
+    public void A_profile_save_that_met_a_passing_fault_is_made_again_when_the_app_quits()
+    {
+        GameServices.ReportScore(Board, 100);
+        File.Delete(ProfilePath);
+        Directory.CreateDirectory(ProfilePath);
+        GameServices.ReportScore(Board, 200);
+        Assert.Contains(ProfilePath, Assert.Single(_log.Warnings));
+
+        Directory.Delete(ProfilePath);
+        _runtime.SendApplicationQuit();
+
+        Restart();
+        GameServices.GetScore(Board);
+        Step();
+        Assert.Equal(["score 200"], _reports.Reports);
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_opened_is_left_as_it_is_and_never_saved_over()
+    {
+        // A folder in the file's place fails to open as a file without mode 000 does (which root ignores).
+        Directory.CreateDirectory(ProfilePath);
+        File.WriteAllText(Path.Combine(ProfilePath, "inside"), "kept");
+
+        Restart();
+        GameServices.ReportScore(Board, 50);
+        _runtime.SendApplicationQuit();
+
+        Assert.Contains(ProfilePath, Assert.Single(_log.Warnings));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(ProfilePath, "inside")));
+        Assert.Equal(["game-services.json"], _folder.FileNames());
+    }
+
+    [Fact]
     public void The_screen_is_drawn_over_the_game_and_its_close_control_or_the_back_key_close_it()
     {
         var game = new GameUnderOverlay(_runtime);

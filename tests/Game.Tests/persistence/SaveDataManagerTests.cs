@@ -1,4 +1,6 @@
 using System.Text;
+using Kestra.Engine;
+using Kestra.Engine.Storage;
 using Mirel.Games.Kestra;
 using Mirel.Utils;
 
@@ -104,7 +106,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [InlineData("null among the owned flags")]
     [InlineData("number out of range")]
     [InlineData("nesting too deep")]
-    [InlineData("a megabyte of Base64")]
+    [InlineData("half a megabyte of Base64")]
     public void A_stored_value_that_cannot_be_read_is_kept_in_a_file_and_the_game_starts_fresh(string kind)
     {
         var damaged = Damaged(kind);
@@ -158,6 +160,60 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Equal(3, _world.Warnings.Count);
     }
 
+    [Theory]
+    [InlineData("an undecodable value", true)]
+    [InlineData("an undecodable value", false)]
+    [InlineData("a damaged key name", true)]
+    [InlineData("a damaged key name", false)]
+    public void A_live_record_that_cannot_be_read_falls_back_to_a_good_backup_and_never_becomes_the_backup(string damage, bool goodBackup)
+    {
+        _world.StoreJson("{\"Gems\":7}");
+        if (goodBackup)
+        {
+            _world.StoreJson("{\"Gems\":7}");
+        }
+        var damaged = Damaged("wrong padding");
+        if (damage == "a damaged key name")
+        {
+            File.WriteAllText(_world.PreferencesPath, File.ReadAllText(_world.PreferencesPath).Replace("com.mirel.kestra", "com.mirel.kestrb", StringComparison.Ordinal));
+        }
+        else if (goodBackup)
+        {
+            _world.Store(damaged);
+        }
+        else
+        {
+            File.WriteAllText(_world.PreferencesPath, $"{{\"com.mirel.kestra\":\"{damaged}\"}}");
+        }
+        _world.Restart();
+
+        _world.Launch(2);
+
+        Assert.Equal(goodBackup ? 7 : 0, _world.Manager.Gems);
+        var warning = Assert.Single(_world.Warnings);
+        Assert.Contains(_world.PreferencesPath, warning);
+        Assert.Equal(goodBackup, warning.Contains(_world.BackupPath, StringComparison.Ordinal));
+        if (damage == "an undecodable value")
+        {
+            var kept = Path.Combine(_world.DataFolder, "player-record-damaged-20310203-040506.txt");
+            Assert.Contains(kept, warning);
+            Assert.Equal(damaged, File.ReadAllText(kept));
+        }
+
+        _world.Manager.AddGems(1);
+        _world.Manager.Save();
+
+        Assert.Equal(goodBackup, File.Exists(_world.BackupPath));
+        if (goodBackup)
+        {
+            Assert.Contains("\"Gems\":7", EncryptionHelper.Decrypt(PreferenceStore.Open(_world.BackupPath).GetString(Application.Identifier)));
+        }
+        _world.Restart();
+        _world.Launch(2);
+        Assert.Equal(goodBackup ? 8 : 1, _world.Manager.Gems);
+        Assert.Single(_world.Warnings);
+    }
+
     private static string Damaged(string kind) => kind switch
     {
         "empty" => "",
@@ -172,7 +228,7 @@ public sealed class SaveDataManagerTests : IDisposable
         "null among the owned flags" => EncryptionHelper.Encrypt("{\"Gems\":4,\"BoughtHeroes\":[true,null]}"),
         "number out of range" => EncryptionHelper.Encrypt("{\"Gems\":99999999999}"),
         "nesting too deep" => EncryptionHelper.Encrypt("{\"Extra\":" + new string('[', 200) + new string(']', 200) + "}"),
-        "a megabyte of Base64" => new string('A', 1 << 20),
+        "half a megabyte of Base64" => new string('A', 1 << 19),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 }

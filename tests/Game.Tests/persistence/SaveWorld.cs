@@ -41,7 +41,9 @@ public sealed class SaveWorld : IDisposable
 
     public PlayerSelection Roster => PlayerSelection.Instance!;
 
-    private string PreferencesPath => Path.Combine(DataFolder, PreferenceStore.FileName);
+    public string PreferencesPath => Path.Combine(DataFolder, PreferenceStore.FileName);
+
+    public string BackupPath => PreferencesPath + ".bak";
 
     /// <summary>The stored value on disk, or null when nothing was ever committed.</summary>
     public string? StoredText

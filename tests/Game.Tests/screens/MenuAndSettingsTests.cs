@@ -1,5 +1,6 @@
 using Kestra.Engine.UI;
 using Kestra.Sdk.SocialPlatforms;
+using Mirel.Games.Kestra;
 using Mirel.Games.Kestra.Content;
 using Mirel.UI;
 
@@ -77,6 +78,21 @@ public sealed class MenuAndSettingsTests : IDisposable
 
         GameSession.Save.Gems = 40;
 
+        Assert.True(_game.Shown(GamePaths.CanBuyMarker));
+    }
+
+    [Fact]
+    public void Owned_flags_past_the_roster_are_kept_and_never_read_as_characters()
+    {
+        var roster = PlayerSelection.Instance!.HeroesCount;
+        GameSession.Save.BoughtHeroes.AddRange([false, false, false]);
+        _game.Restart();
+
+        _game.ReachMenu();
+
+        Assert.Equal(roster + 3, GameSession.Save.BoughtHeroes.Count);
+        Assert.False(_game.Shown(GamePaths.CanBuyMarker));
+        GameSession.Save.Gems = 40;
         Assert.True(_game.Shown(GamePaths.CanBuyMarker));
     }
 }

@@ -63,9 +63,12 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("Cubert", Shown);
     }
 
-    [Fact]
-    public void Buying_the_last_character_unlocks_the_every_character_achievement()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Buying_the_last_character_unlocks_the_every_character_achievement(int flagsPastTheRoster)
     {
+        GameSession.Save.BoughtHeroes.AddRange(Enumerable.Repeat(false, flagsPastTheRoster));
         GameSession.Save.Gems = 10_000;
         for (var i = 1; i < Roster.HeroesCount; i++)
         {
@@ -74,7 +77,7 @@ public sealed class ShopTests : IDisposable
             _game.Press(GamePaths.BuyButton);
         }
 
-        Assert.All(GameSession.Save.BoughtHeroes, Assert.True);
+        Assert.All(GameSession.Save.BoughtHeroes.Take(Roster.HeroesCount), Assert.True);
         Assert.True(GameSession.Service.IsUnlocked("kestra.achievement.every_character"));
     }
 

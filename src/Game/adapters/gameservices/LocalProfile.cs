@@ -6,8 +6,9 @@ namespace Mirel.ThirdParties.GameServices;
 
 /// <summary>
 /// The desktop's game-services profile: the best scores of each leaderboard and the unlocked achievements, kept in
-/// one file in the data folder and rewritten crash-safely after every change. A file that cannot be read is kept
-/// aside with a warning and the profile starts afresh; it is never overwritten.
+/// one file in the data folder (with a backup of the last good one) and rewritten crash-safely after every change.
+/// A damaged file is kept aside and the backup, if good, takes its place; a save that failed is tried again at the
+/// next change and when the app quits.
 /// </summary>
 internal sealed class LocalProfile
 {
@@ -20,46 +21,24 @@ internal sealed class LocalProfile
 
     private readonly CrashSafeFile _file;
     private readonly LocalProfileData _data;
-    private string? _blockedBy;
     private bool _saveFailing;
 
-    private LocalProfile(string path, LocalProfileData data, string? blockedBy)
+    private LocalProfile(CrashSafeFile file)
     {
-        _file = new CrashSafeFile(path);
-        _data = data;
-        _blockedBy = blockedBy;
+        _file = file;
+        _data = file.Load(Parse) ?? new LocalProfileData();
+        Application.Quitting += () =>
+        {
+            if (_saveFailing)
+            {
+                Save();
+            }
+        };
     }
 
     public string FilePath => _file.Path;
 
-    public static LocalProfile Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new LocalProfile(path, new LocalProfileData(), null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"The game-services profile {path} could not be read ({e.Message}); this session starts a fresh one and leaves the file as it is.");
-            return new LocalProfile(path, new LocalProfileData(), path);
-        }
-        if (Parse(bytes) is { } data)
-        {
-            return new LocalProfile(path, data, null);
-        }
-        if (CrashSafeFile.TryMoveAside(path, out var result))
-        {
-            EngineLog.Warning($"The game-services profile {path} is damaged; it was kept as {result} and a fresh profile starts.");
-            return new LocalProfile(path, new LocalProfileData(), null);
-        }
-        EngineLog.Warning($"The game-services profile {path} is damaged and could not be kept aside ({result}); this session starts a fresh one and leaves the file as it is.");
-        return new LocalProfile(path, new LocalProfileData(), path);
-    }
+    public static LocalProfile Load(string path) => new(new CrashSafeFile(path, "The game-services profile"));
 
     /// <summary>The highest score of a leaderboard, if it has any.</summary>
     public long? Best(string leaderboardId) => Find(leaderboardId) is { Scores.Count: > 0 } board ? board.Scores[0] : null;
@@ -109,21 +88,21 @@ internal sealed class LocalProfile
         }
     }
 
-    private static LocalProfileData? Parse(byte[] bytes)
+    private static LocalProfileData Parse(byte[] bytes)
     {
         LocalProfileData? data;
         try
         {
             data = JsonSerializer.Deserialize(bytes, s_json.LocalProfileData);
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            return null;
+            throw new InvalidDataException($"not a profile: {e.Message}");
         }
         if (data?.Leaderboards is null || data.Achievements is null || data.Achievements.Contains(null!)
             || data.Leaderboards.Exists(static b => b?.Id is null || b.Scores is null))
         {
-            return null;
+            throw new InvalidDataException("not a profile: a list or a name is missing");
         }
         foreach (var board in data.Leaderboards)
         {
@@ -136,15 +115,6 @@ internal sealed class LocalProfile
 
     private void Save()
     {
-        if (_blockedBy is not null)
-        {
-            if (File.Exists(_blockedBy) && !CrashSafeFile.TryMoveAside(_blockedBy, out var reason))
-            {
-                SaveFailed($"the unreadable profile there cannot be kept aside: {reason}");
-                return;
-            }
-            _blockedBy = null;
-        }
         try
         {
             _file.Replace(JsonSerializer.SerializeToUtf8Bytes(_data, s_json.LocalProfileData));
@@ -152,16 +122,11 @@ internal sealed class LocalProfile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SaveFailed(e.Message);
-        }
-    }
-
-    private void SaveFailed(string reason)
-    {
-        if (!_saveFailing)
-        {
-            _saveFailing = true;
-            EngineLog.Warning($"The game-services profile could not be saved to {FilePath} ({reason}); it is kept in memory and saved again at the next change.");
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                EngineLog.Warning($"The game-services profile could not be saved to {FilePath} ({e.Message}); it is kept in memory and saved again at the next change and at quit.");
+            }
         }
     }
 }
