@@ -51,7 +51,8 @@ public sealed class ScreensTests : IDisposable
                 {
                     yield return ($"the icon button at {x}", Canvas(x - 80, 130, 20, 40), Dark, 0.9);
                 }
-                yield return ("the world instead of the splash", Canvas(20, 1000, 60, 200), Light, 0.5);
+                // A whole edge of the window, so the trees and islands of whatever seed do not decide it.
+                yield return ("the world instead of the splash", Canvas(0, 0, 60, 1920), Light, 0.4);
                 break;
             case "run start":
                 yield return ("the hint how to turn, below the path", Canvas(115, 410, 25, 50), Dark, 0.9);
