@@ -4,9 +4,9 @@ using Kestra.Engine;
 namespace Mirel.Effects;
 
 /// <summary>
-/// Shakes its own object along one axis, dying away quickly. It moves the local position by an offset that it takes
-/// back each frame and at the end, so the object ends where it was and other movers keep their say. On UI the local
-/// position adds to the anchored position, so a label shakes in place.
+/// Shakes its own object along one axis, dying away quickly, and puts it back exactly where it was. It owns the
+/// object's local position while it shakes, so shake an object nothing else moves (a label, or a camera under its
+/// rig). On UI the local position adds to the anchored position, so a label shakes in place.
 /// </summary>
 public sealed class Shake : Component
 {
@@ -14,7 +14,7 @@ public sealed class Shake : Component
     [SceneField] private float _amplitude = 18f;
     [SceneField] private float _frequency = 18f;
     [SceneField] private float _duration = 0.35f;
-    private Vector3 _applied;
+    private Vector3 _rest;
     private float _elapsed;
 
     public bool IsPlaying { get; private set; }
@@ -22,6 +22,10 @@ public sealed class Shake : Component
     /// <summary>Starts the shake, or starts it over while one runs.</summary>
     public void Play()
     {
+        if (!IsPlaying)
+        {
+            _rest = Transform.LocalPosition;
+        }
         _elapsed = 0f;
         IsPlaying = true;
     }
@@ -39,20 +43,17 @@ public sealed class Shake : Component
             return;
         }
         var fade = 1f - (_elapsed / _duration);
-        Apply(_axis * (_amplitude * fade * fade * MathF.Sin(MathF.Tau * _frequency * _elapsed)));
+        Transform.LocalPosition = _rest + (_axis * (_amplitude * fade * fade * MathF.Sin(MathF.Tau * _frequency * _elapsed)));
     }
 
     protected override void OnDisable() => Stop();
 
     private void Stop()
     {
-        IsPlaying = false;
-        Apply(Vector3.Zero);
-    }
-
-    private void Apply(Vector3 offset)
-    {
-        Transform.LocalPosition += offset - _applied;
-        _applied = offset;
+        if (IsPlaying)
+        {
+            IsPlaying = false;
+            Transform.LocalPosition = _rest;
+        }
     }
 }

@@ -27,6 +27,7 @@ public sealed class PanelShop : MirelPanel
     [SceneField] private MirelButton _buyButton = null!;
     [SceneField] private MirelButton _backButton = null!;
     [SceneField] private Shake _priceShake = null!;
+    [SceneField] private SceneObject _missingGems = null!;
     [SceneField] private Text _missingGemsText = null!;
     [SceneField] private ParticleBurst _purchaseBurst = null!;
     private Color _priceOriginalColor;
@@ -96,7 +97,7 @@ public sealed class PanelShop : MirelPanel
 
     private void UpdateBuyButton()
     {
-        _missingGemsText.SceneObject.SetActive(false);
+        _missingGems.SetActive(false);
         var bought = IsHeroBought(_selectedHeroIndex);
         _buyButtonBoughtText.SceneObject.SetActive(bought);
         _buyButtonPriceText.SceneObject.SetActive(!bought);
@@ -178,7 +179,7 @@ public sealed class PanelShop : MirelPanel
         var missing = GetHeroPrice(_selectedHeroIndex) - SaveDataManager.Instance!.Gems;
         _missingGemsText.Value = string.Create(CultureInfo.InvariantCulture,
             $"{missing} more {(missing == 1 ? "gem" : "gems")} needed.\nWatch the video after a run to earn them.");
-        _missingGemsText.SceneObject.SetActive(true);
+        _missingGems.SetActive(true);
         _priceShake.Play();
     }
 
