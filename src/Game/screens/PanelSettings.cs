@@ -56,7 +56,7 @@ public sealed class PanelSettings : MirelPanel
     // Without a browser the address is shown instead, so the page can still be reached.
     private void OnTermsFailed()
     {
-        _termsFailedText.Value = $"No browser could open the terms.\nThey are at {Game.PrivacyPolicyURL}";
+        _termsFailedText.Value = $"No browser could open the terms.\nThey are at:\n{Game.PrivacyPolicyURL}";
         _termsFailedText.SceneObject.SetActive(true);
     }
 

@@ -39,7 +39,7 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
 
     private void Step() => _runtime.Step(1 / 60f);
 
-    private string[] Rows => [.. _local.Screen.Rows.Select(static r => r.Highlighted ? $"*{r.Text}" : r.Text)];
+    private string[] Rows => [.. _local.Screen.Rows.Select(static r => (r.Highlighted ? "*" : "") + r.Text + (r.Detail.Length > 0 ? $"   {r.Detail}" : ""))];
 
     [Fact]
     public void Sign_in_succeeds_in_a_later_frame_on_the_main_thread()

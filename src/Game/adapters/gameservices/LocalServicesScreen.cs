@@ -20,7 +20,7 @@ public sealed class LocalServicesScreen
     /// <summary>The best runs, each with the day it was made in the player's time zone; the newest best is highlighted.</summary>
     public void ShowLeaderboard(IReadOnlyList<LocalScore> scores) => Show(LeaderboardTitle, scores.Count == 0
         ? [new LocalScreenRow("No scores yet", false)]
-        : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}{Day(s.At)}"), s.NewestBest))]);
+        : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Day(s.At)))]);
 
     public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements) => Show(AchievementsTitle, achievements.Count == 0
         ? [new LocalScreenRow("No achievements", false)]
@@ -32,7 +32,7 @@ public sealed class LocalServicesScreen
     }
 
     private static string Day(DateTime? at) => at is { } utc
-        ? TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local).ToString("   d MMM yyyy", CultureInfo.InvariantCulture)
+        ? TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local).ToString("d MMM yyyy", CultureInfo.InvariantCulture)
         : string.Empty;
 
     private void Show(string title, IReadOnlyList<LocalScreenRow> rows)
