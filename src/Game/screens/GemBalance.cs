@@ -3,7 +3,10 @@ using Mirel.Effects;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>The gem balance on a counter label, following every change of the gems while it is shown.</summary>
+/// <summary>
+/// The gem balance on a counter label. It stays subscribed for the life of the scene, as long-lived components do,
+/// so hiding it during a run allocates nothing; a hidden label only takes the number.
+/// </summary>
 public sealed class GemBalance : Component
 {
     private CounterText _counter = null!;
@@ -12,13 +15,9 @@ public sealed class GemBalance : Component
 
     protected override void OnCreate() => _counter = SceneObject.GetComponent<CounterText>()!;
 
-    protected override void OnEnable()
-    {
-        SaveDataManager.OnGemsChange += Refresh;
-        Refresh();
-    }
+    protected override void OnEnable() => Refresh();
 
-    protected override void OnDisable() => SaveDataManager.OnGemsChange -= Refresh;
+    protected override void OnFirstActive() => SaveDataManager.OnGemsChange += Refresh;
 
     private void Refresh()
     {
