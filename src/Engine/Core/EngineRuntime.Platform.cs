@@ -52,14 +52,22 @@ public sealed partial class EngineRuntime
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Hands an http or https address to the platform's opener; anything else is refused with a warning.</summary>
-    public void OpenUrl(string url)
+    /// <summary>
+    /// Hands an http or https address to the platform's opener; anything else is refused. Either failure is a
+    /// warning, and reaches <paramref name="failed"/> on the main thread so the game can say so on screen.
+    /// </summary>
+    public void OpenUrl(string url, Action? failed = null)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
         {
-            Options.UrlOpener.Open(address);
+            Options.UrlOpener.Open(address, reason => MainThread.Enqueue(() =>
+            {
+                EngineLog.Warning($"Could not open {address.AbsoluteUri}: {reason}.");
+                failed?.Invoke();
+            }));
             return;
         }
         EngineLog.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
+        failed?.Invoke();
     }
 }

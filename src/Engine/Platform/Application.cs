@@ -21,8 +21,11 @@ public static class Application
         set => EngineRuntime.Current.TargetFrameRate = value;
     }
 
-    /// <summary>Opens an http or https address in the browser; any other address is refused with a warning.</summary>
-    public static void OpenUrl(string url) => EngineRuntime.Current.OpenUrl(url);
+    /// <summary>
+    /// Opens an http or https address in the browser; any other address is refused with a warning. When the address
+    /// cannot be shown, <paramref name="failed"/> runs on the main thread, perhaps some frames later.
+    /// </summary>
+    public static void OpenUrl(string url, Action? failed = null) => EngineRuntime.Current.OpenUrl(url, failed);
 
     /// <summary>Raised last when the app quits, after every component's quit step: the moment to retry pending saves.</summary>
     public static event Action Quitting

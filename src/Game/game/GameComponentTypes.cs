@@ -1,4 +1,5 @@
 using Kestra.Engine;
+using Mirel.Effects;
 using Mirel.Sound;
 using Mirel.UI;
 using Mirel.Utils;
@@ -50,6 +51,15 @@ public static class GameComponentTypes
         ComponentTypes.Register<PanelSettings>();
         ComponentTypes.Register<PanelShop>();
         ComponentTypes.Register<SceneLoader>();
+        ComponentTypes.Register<GemBalance>();
+        ComponentTypes.Register<AchievementNotice>();
+
+        // Feedback effects.
+        ComponentTypes.Register<CounterText>();
+        ComponentTypes.Register<FlyToCounter>();
+        ComponentTypes.Register<ParticleBurst>();
+        ComponentTypes.Register<Shake>();
+        ComponentTypes.Register<TopNotice>();
 
         // Services, decorations and the service check scenes.
         ComponentTypes.Register<AchievementsManager>();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kestra.Engine;
-
 using Kestra.Engine.UI;
+using Mirel.Effects;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
@@ -23,6 +23,9 @@ public sealed class DailyGemsController : Component
     [SceneField] private Text _gemsInactiveText = null!;
     [SceneField] private Text _gemsAnimText = null!;
     [SceneField] private Text _timeText = null!;
+    // The payout's gems fly from the claim button into the balance, where the scene shows one.
+    [SceneField] private FlyToCounter? _payoutFlight;
+    [SceneField] private GemBalance? _balance;
     private int _currentTier;
     private DateTime _lastClaimDate;
     private readonly Wait _timerWait = Wait.ForSeconds(1f);
@@ -149,6 +152,10 @@ public sealed class DailyGemsController : Component
         SaveDataManager.Instance!.AddGems(gems);
         _gemsAnimText.Value = NumberText.Plus(gems);
         _animObject.SetActive(true);
+        if (_payoutFlight is not null && _balance is not null)
+        {
+            _payoutFlight.Fly(_activeObject, _balance.Counter, gems);
+        }
         _currentTier++;
         if (_currentTier >= Tiers.Count)
         {

@@ -4,7 +4,7 @@ using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>Opened over the main menu: sound on or off, the terms page, and back.</summary>
+/// <summary>Opened over the main menu: sound on or off, the terms page (or, without a browser, its address), and back.</summary>
 public sealed class PanelSettings : MirelPanel
 {
     [SceneField] private MirelButton _soundButton = null!;
@@ -13,11 +13,13 @@ public sealed class PanelSettings : MirelPanel
     [SceneField] private Image _soundIcon = null!;
     [SceneField] private Sprite _soundOnSprite = null!;
     [SceneField] private Sprite _soundOffSprite = null!;
+    [SceneField] private Text _termsFailedText = null!;
 
     protected override void ActivatePanel()
     {
         UpdateSoundIcon();
         AudioController.OnMuteChange += UpdateSoundIcon;
+        _termsFailedText.SceneObject.SetActive(false);
     }
 
     protected override void ActivateControls()
@@ -45,7 +47,18 @@ public sealed class PanelSettings : MirelPanel
         AudioController.Instance!.PlayButtonSound();
     }
 
-    private void OnTermsButtonClick() => Application.OpenUrl(Game.PrivacyPolicyURL);
+    private void OnTermsButtonClick()
+    {
+        _termsFailedText.SceneObject.SetActive(false);
+        Application.OpenUrl(Game.PrivacyPolicyURL, OnTermsFailed);
+    }
+
+    // Without a browser the address is shown instead, so the page can still be reached.
+    private void OnTermsFailed()
+    {
+        _termsFailedText.Value = $"No browser could open the terms.\nThey are at:\n{Game.PrivacyPolicyURL}";
+        _termsFailedText.SceneObject.SetActive(true);
+    }
 
     // The main menu below stayed open all along.
     private void OnBackButtonClick() => Close();

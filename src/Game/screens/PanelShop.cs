@@ -1,12 +1,15 @@
+using System.Globalization;
 using Kestra.Engine;
 using Kestra.Engine.UI;
+using Mirel.Effects;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// The character shop: browse left and right (wrapping), see each character's name and price or ownership, buy with
-/// gems and choose an owned character. Leaving without choosing shows the current character again.
+/// gems and choose an owned character. Leaving without choosing shows the current character again. A press on a
+/// character that costs too much shakes the price and says how many gems are missing; a purchase bursts.
 /// </summary>
 public sealed class PanelShop : MirelPanel
 {
@@ -23,6 +26,10 @@ public sealed class PanelShop : MirelPanel
     [SceneField] private MirelButton _rightButton = null!;
     [SceneField] private MirelButton _buyButton = null!;
     [SceneField] private MirelButton _backButton = null!;
+    [SceneField] private Shake _priceShake = null!;
+    [SceneField] private SceneObject _missingGems = null!;
+    [SceneField] private Text _missingGemsText = null!;
+    [SceneField] private ParticleBurst _purchaseBurst = null!;
     private Color _priceOriginalColor;
     private int _selectedHeroIndex;
 
@@ -90,6 +97,7 @@ public sealed class PanelShop : MirelPanel
 
     private void UpdateBuyButton()
     {
+        _missingGems.SetActive(false);
         var bought = IsHeroBought(_selectedHeroIndex);
         _buyButtonBoughtText.SceneObject.SetActive(bought);
         _buyButtonPriceText.SceneObject.SetActive(!bought);
@@ -155,11 +163,24 @@ public sealed class PanelShop : MirelPanel
             SelectHero(_selectedHeroIndex);
             SaveDataManager.Instance!.Save();
             UpdateBuyButton();
+            _purchaseBurst.Play(_buyButton.SceneObject);
+            AudioController.Instance!.PlayLevelUpSound();
         }
         else
         {
             AudioController.Instance!.PlayErrorSound();
+            ShowMissingGems();
         }
+    }
+
+    // Says what is missing and where more gems come from, while the price shakes.
+    private void ShowMissingGems()
+    {
+        var missing = GetHeroPrice(_selectedHeroIndex) - SaveDataManager.Instance!.Gems;
+        _missingGemsText.Value = string.Create(CultureInfo.InvariantCulture,
+            $"{missing} more {(missing == 1 ? "gem" : "gems")} needed.\nWatch the video after a run to earn them.");
+        _missingGems.SetActive(true);
+        _priceShake.Play();
     }
 
     private void OnBackButtonClick()

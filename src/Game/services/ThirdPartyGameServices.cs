@@ -33,6 +33,18 @@ public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameSe
         }
     }
 
+    /// <summary>
+    /// Reports the score of a run that has just ended, so a leaderboard that lists runs (the desktop's) has them all;
+    /// the services keep only the best, so elsewhere it changes nothing. A run of 0 is not reported.
+    /// </summary>
+    public void ReportRunScore()
+    {
+        if (ScoreManager.Instance is { CurrentScore: > 0 } score)
+        {
+            GameServices.ReportScore(Game.GameServices.LeaderboardHash, score.CurrentScore);
+        }
+    }
+
     /// <summary>Opens the leaderboard when signed in; otherwise starts a new sign-in instead.</summary>
     public void ShowLeaderboardUI()
     {

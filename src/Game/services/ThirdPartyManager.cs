@@ -55,6 +55,7 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
     {
         GameManager.OnStartGame += OnStartGame;
         GameManager.OnEndGame += OnEndGame;
+        GameManager.OnEndGame += _gameServices.ReportRunScore;
         ScoreManager.OnHighScoreChange += _gameServices.PushScoreToLeaderboard;
     }
 

@@ -80,10 +80,51 @@ public sealed class ApplicationTests : IDisposable
     {
         _ = new EngineRuntime(new EngineOptions { UrlOpener = _opener });
 
-        Application.OpenUrl(url);
+        var failed = 0;
+        Application.OpenUrl(url, () => failed++);
 
         Assert.Empty(_opener.Opened);
         Assert.Contains("only http and https", Assert.Single(_log.Warnings));
+        Assert.Equal(1, failed);
+    }
+
+    [Fact]
+    public void An_address_the_opener_cannot_show_is_reported_on_the_main_thread_with_a_warning()
+    {
+        var runtime = new EngineRuntime(new EngineOptions { UrlOpener = new FailingOpener() });
+        var failedOn = new List<int>();
+
+        Application.OpenUrl("https://mirel.example/privacy", () => failedOn.Add(Environment.CurrentManagedThreadId));
+        Assert.Empty(failedOn);
+        runtime.Step(1 / 60f);
+
+        Assert.Equal([Environment.CurrentManagedThreadId], failedOn);
+        Assert.Equal("Could not open https://mirel.example/privacy: no browser.", Assert.Single(_log.Warnings));
+    }
+
+    [Theory]
+    [InlineData("kestra-no-such-opener", "could not be started")]
+    [InlineData("false", "ended with status 1")]
+    public void The_desktop_opener_reports_an_opener_that_cannot_start_or_ends_in_failure(string command, string reason)
+    {
+        using var reported = new ManualResetEventSlim();
+        var reasons = new List<string>();
+
+        new XdgUrlOpener(command).Open(new Uri("https://mirel.example/"), r =>
+        {
+            lock (reasons)
+            {
+                reasons.Add(r);
+            }
+            reported.Set();
+        });
+
+        // A process ending is an event to wait for, not a time; the bound only keeps a broken test from hanging.
+        Assert.True(reported.Wait(TimeSpan.FromMinutes(1)));
+        lock (reasons)
+        {
+            Assert.Contains(reason, Assert.Single(reasons));
+        }
     }
 
     [Fact]
@@ -105,6 +146,17 @@ public sealed class ApplicationTests : IDisposable
 
         _ = new EngineRuntime();
         Assert.Contains("WallClock", Assert.Throws<InvalidOperationException>(() => WallTime.UtcNow).Message);
+    }
+
+    /// <summary>Fails from a thread of its own, as an opener watching its process does; done before it returns.</summary>
+    private sealed class FailingOpener : IUrlOpener
+    {
+        public void Open(Uri address, Action<string> failed)
+        {
+            var thread = new Thread(() => failed("no browser"));
+            thread.Start();
+            thread.Join();
+        }
     }
 
     private sealed class FixedClock(DateTime utcNow) : IWallClock

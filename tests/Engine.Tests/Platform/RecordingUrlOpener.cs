@@ -6,5 +6,5 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
-    public void Open(Uri address) => Opened.Add(address.AbsoluteUri);
+    public void Open(Uri address, Action<string> failed) => Opened.Add(address.AbsoluteUri);
 }

@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
+using Kestra.Game.Tests.Screens;
 using Kestra.Game.Tests.services;
 using Mirel.ThirdParties.GameServices;
 
@@ -10,6 +11,8 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     private const string Board = "board";
     private readonly TestFolder _folder = new();
     private readonly LogCapture _log = new();
+    // Noon, so the day shown is the same in every time zone the tests may run in.
+    private readonly FakeWallClock _clock = new(new DateTime(2031, 5, 6, 12, 0, 0, DateTimeKind.Utc));
     private RecordingGameServicesDelegate _reports = null!;
     private EngineRuntime _runtime = null!;
     private GameServicesObjectDesktop _local = null!;
@@ -27,7 +30,7 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     /// <summary>A new session on the same data folder, as after quitting and starting the game again.</summary>
     private void Restart()
     {
-        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Desktop, DataFolder = _folder.Path });
+        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Desktop, DataFolder = _folder.Path, WallClock = _clock });
         LocalGameServicesCatalogue.Declare(["a0", "a1", "a2"], ["Over 500", "Over 1000"]);
         _reports = new RecordingGameServicesDelegate();
         GameServices.InitGameServices(_reports);
@@ -36,7 +39,7 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
 
     private void Step() => _runtime.Step(1 / 60f);
 
-    private string[] Rows => [.. _local.Screen.Rows.Select(static r => r.Highlighted ? $"*{r.Text}" : r.Text)];
+    private string[] Rows => [.. _local.Screen.Rows.Select(static r => (r.Highlighted ? "*" : "") + r.Text + (r.Detail.Length > 0 ? $"   {r.Detail}" : ""))];
 
     [Fact]
     public void Sign_in_succeeds_in_a_later_frame_on_the_main_thread()
@@ -52,11 +55,12 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     }
 
     [Fact]
-    public void Best_scores_survive_a_restart_and_the_leaderboard_marks_the_newest_best()
+    public void Best_runs_survive_a_restart_with_their_days_and_the_newest_best_is_highlighted()
     {
-        foreach (var score in new[] { 120, 300, 250, 500, 400 })
+        foreach (var score in new[] { 120, 300, 0, 250, 500, 400, 300 })
         {
             GameServices.ReportScore(Board, score);
+            _clock.Advance(TimeSpan.FromDays(1));
         }
         Restart();
         GameServices.GetScore(Board);
@@ -66,11 +70,11 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
 
         GameServices.ShowLeaderboardUI(Board);
         Assert.Equal(LocalServicesScreen.LeaderboardTitle, _local.Screen.Title);
-        Assert.Equal(["*1.  500   newest best", "2.  400", "3.  300", "4.  250", "5.  120"], Rows);
+        Assert.Equal(["*1.  500   10 May 2031", "2.  400   11 May 2031", "3.  300   7 May 2031", "4.  250   9 May 2031", "5.  120   6 May 2031"], Rows);
     }
 
     [Fact]
-    public void A_leaderboard_keeps_its_ten_best_scores()
+    public void A_leaderboard_keeps_its_ten_best_runs()
     {
         for (var score = 1; score <= 12; score++)
         {
@@ -79,7 +83,38 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
         GameServices.ReportScore(Board, 5);
         GameServices.ShowAllLeaderboardsUI();
         Assert.Equal(LocalProfile.KeptScores, Rows.Length);
-        Assert.Equal(["*1.  120   newest best", "10.  30"], new[] { Rows[0], Rows[^1] });
+        Assert.Equal(["*1.  120   6 May 2031", "10.  30   6 May 2031"], new[] { Rows[0], Rows[^1] });
+    }
+
+    [Fact]
+    public void A_profile_from_before_dates_keeps_its_scores_without_days_and_drops_runs_of_0()
+    {
+        File.WriteAllText(ProfilePath, """
+            { "version": 1, "leaderboards": [ { "id": "board", "scores": [ 300, 0, 120, 300 ], "newestBest": 300 } ], "achievements": [] }
+            """);
+        Restart();
+        GameServices.ReportScore(Board, 200);
+        GameServices.ShowLeaderboardUI(Board);
+        Assert.Equal(["*1.  300", "2.  200   6 May 2031", "3.  120"], Rows);
+
+        Restart();
+        GameServices.ShowLeaderboardUI(Board);
+        Assert.Equal(["*1.  300", "2.  200   6 May 2031", "3.  120"], Rows);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
+    public void A_first_unlock_is_announced_with_its_title_and_a_repeated_one_is_not()
+    {
+        var announced = new List<string>();
+        LocalGameServicesCatalogue.OnUnlocked += a => announced.Add(a.Title);
+        GameServices.UnlockAchievement("a1");
+        GameServices.UnlockAchievement("a1");
+        GameServices.UnlockAchievement("extra");
+        Restart();
+        LocalGameServicesCatalogue.OnUnlocked += a => announced.Add(a.Title);
+        GameServices.UnlockAchievement("a1");
+        Assert.Equal(["Over 1000", "extra"], announced);
     }
 
     [Fact]
@@ -110,10 +145,10 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
 
         GameServices.ReportScore(Board, 70);
         GameServices.ShowLeaderboardUI(Board);
-        Assert.Equal(["*1.  70   newest best"], Rows);
+        Assert.Equal(["*1.  70   6 May 2031"], Rows);
         Restart();
         GameServices.ShowLeaderboardUI(Board);
-        Assert.Equal(["*1.  70   newest best"], Rows);
+        Assert.Equal(["*1.  70   6 May 2031"], Rows);
     }
 
     [Fact]

@@ -221,6 +221,16 @@ internal sealed class GameSession : IDisposable
     {
         public List<string> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address.AbsoluteUri);
+        /// <summary>When set, every address fails with this reason, as on a machine without a browser.</summary>
+        public string? FailWith { get; set; }
+
+        public void Open(Uri address, Action<string> failed)
+        {
+            Opened.Add(address.AbsoluteUri);
+            if (FailWith is { } reason)
+            {
+                failed(reason);
+            }
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace Mirel.ThirdParties.GameServices;
 /// <summary>
 /// The desktop's own game services: a local profile in the data folder. Sign-in always succeeds; scores and
 /// unlocked achievements are kept in the profile; the leaderboard and achievements screens are drawn over the game.
-/// Results arrive on the main thread in a later frame, as the phones' clients deliver them.
+/// Results arrive on the main thread in a later frame, as the phones' clients deliver them; a new unlock is
+/// announced through the catalogue at once.
 /// </summary>
 public sealed class GameServicesObjectDesktop : GameServicesObject
 {
@@ -44,9 +45,15 @@ public sealed class GameServicesObjectDesktop : GameServicesObject
 
     public bool IsAuthenticated() => _signedIn;
 
-    public void ReportScore(string leaderboardID, int score) => Profile.Report(leaderboardID, score);
+    public void ReportScore(string leaderboardID, int score) => Profile.Report(leaderboardID, score, WallTime.UtcNow);
 
-    public void UnlockAchievement(string achievementID) => Profile.Unlock(achievementID);
+    public void UnlockAchievement(string achievementID)
+    {
+        if (Profile.Unlock(achievementID))
+        {
+            LocalGameServicesCatalogue.ReportUnlocked(_achievements.FirstOrDefault(a => a.Id == achievementID) ?? new LocalAchievement(achievementID, achievementID));
+        }
+    }
 
     public void GetScore(string leaderboardID)
     {

@@ -3,18 +3,28 @@ using Kestra.Engine;
 namespace Mirel.ThirdParties.GameServices;
 
 /// <summary>
-/// The achievements the local game services know of, so their screen can list the locked ones too. On the phones
-/// the services' consoles hold them; here the game declares them before it starts the game services.
+/// The achievements the local game services know of, so their screen can list the locked ones too, and word of
+/// each new unlock, so the game can name it as the phones' services do on their own. On the phones the services'
+/// consoles hold the achievements; here the game declares them before it starts the game services.
 /// </summary>
 public static class LocalGameServicesCatalogue
 {
     private static IReadOnlyList<LocalAchievement> s_achievements = [];
 
-    static LocalGameServicesCatalogue() => StaticState.RegisterReset(static () => s_achievements = []);
+    static LocalGameServicesCatalogue() => StaticState.RegisterReset(static () =>
+    {
+        s_achievements = [];
+        OnUnlocked = static _ => { };
+    });
+
+    /// <summary>Raised on the main thread when the local profile unlocks an achievement for the first time.</summary>
+    public static event Action<LocalAchievement> OnUnlocked = static _ => { };
 
     public static IReadOnlyList<LocalAchievement> Achievements => s_achievements;
 
     /// <summary>Identifiers with their names by position; one without a name shows its identifier.</summary>
     public static void Declare(IReadOnlyList<string> ids, IReadOnlyList<string> titles) =>
         s_achievements = [.. ids.Select((id, i) => new LocalAchievement(id, i < titles.Count ? titles[i] : id))];
+
+    internal static void ReportUnlocked(LocalAchievement achievement) => OnUnlocked(achievement);
 }

@@ -1,4 +1,7 @@
 namespace Mirel.ThirdParties.GameServices;
 
-/// <summary>One line of a local game-services screen; highlighted for the newest best or an unlocked achievement.</summary>
-public readonly record struct LocalScreenRow(string Text, bool Highlighted);
+/// <summary>
+/// One line of a local game-services screen, with an optional detail in a column of its own on the right (a run's
+/// day); highlighted for the newest best or an unlocked achievement.
+/// </summary>
+public readonly record struct LocalScreenRow(string Text, bool Highlighted, string Detail = "");

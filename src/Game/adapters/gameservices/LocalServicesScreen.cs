@@ -1,8 +1,10 @@
+using System.Globalization;
+
 namespace Mirel.ThirdParties.GameServices;
 
 /// <summary>
-/// What the local game services show over the game: the leaderboard (this profile's best scores, the newest best
-/// marked) or the achievements (locked and unlocked), until closed. Main thread only; the view draws it.
+/// What the local game services show over the game: the leaderboard (this profile's best runs with their days, the
+/// newest best marked) or the achievements (locked and unlocked), until closed. Main thread only; the view draws it.
 /// </summary>
 public sealed class LocalServicesScreen
 {
@@ -15,9 +17,10 @@ public sealed class LocalServicesScreen
 
     public IReadOnlyList<LocalScreenRow> Rows { get; private set; } = [];
 
-    public void ShowLeaderboard(IReadOnlyList<(long Score, bool NewestBest)> scores) => Show(LeaderboardTitle, scores.Count == 0
+    /// <summary>The best runs, each with the day it was made in the player's time zone; the newest best is highlighted.</summary>
+    public void ShowLeaderboard(IReadOnlyList<LocalScore> scores) => Show(LeaderboardTitle, scores.Count == 0
         ? [new LocalScreenRow("No scores yet", false)]
-        : [.. scores.Select(static (s, i) => new LocalScreenRow($"{i + 1}.  {s.Score}{(s.NewestBest ? "   newest best" : string.Empty)}", s.NewestBest))]);
+        : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Day(s.At)))]);
 
     public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements) => Show(AchievementsTitle, achievements.Count == 0
         ? [new LocalScreenRow("No achievements", false)]
@@ -27,6 +30,10 @@ public sealed class LocalServicesScreen
     {
         IsShown = false;
     }
+
+    private static string Day(DateTime? at) => at is { } utc
+        ? TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local).ToString("d MMM yyyy", CultureInfo.InvariantCulture)
+        : string.Empty;
 
     private void Show(string title, IReadOnlyList<LocalScreenRow> rows)
     {

@@ -16,6 +16,7 @@ internal sealed class LocalServicesView
     private readonly SceneObject _panel;
     private readonly Text _title;
     private readonly List<Text> _rows = [];
+    private readonly List<Text> _details = [];
 
     public LocalServicesView(LocalServicesScreen screen)
     {
@@ -35,25 +36,41 @@ internal sealed class LocalServicesView
             return;
         }
         _title.Value = _screen.Title;
+        // Rows with details read as two columns; rows without stay centred.
+        var columns = _screen.Rows.Any(static r => r.Detail.Length > 0);
         for (var i = 0; i < _screen.Rows.Count; i++)
         {
-            var row = i < _rows.Count ? _rows[i] : AddRow(i);
+            if (i == _rows.Count)
+            {
+                AddRow(i);
+            }
+            var content = _screen.Rows[i];
+            var color = content.Highlighted ? _overlay.Style.Highlight : _overlay.Style.MutedText;
+            var row = _rows[i];
             row.SceneObject.SetActive(true);
-            row.Value = _screen.Rows[i].Text;
-            row.Color = _screen.Rows[i].Highlighted ? _overlay.Style.Highlight : _overlay.Style.MutedText;
+            row.Value = content.Text;
+            row.Color = color;
+            row.Alignment = columns ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+            var detail = _details[i];
+            detail.SceneObject.SetActive(columns);
+            detail.Value = content.Detail;
+            detail.Color = color;
         }
         for (var i = _screen.Rows.Count; i < _rows.Count; i++)
         {
             _rows[i].SceneObject.SetActive(false);
+            _details[i].SceneObject.SetActive(false);
         }
         _overlay.Show();
     }
 
-    private Text AddRow(int index)
+    private void AddRow(int index)
     {
-        var row = _overlay.AddText($"Row{index}", string.Empty, new Vector2(470f, 1150f - (index * RowHeight)), new Vector2(820f, RowHeight), 52f, _panel);
-        _rows.Add(row);
-        return row;
+        var center = new Vector2(470f, 1150f - (index * RowHeight));
+        _rows.Add(_overlay.AddText($"Row{index}", string.Empty, center, new Vector2(760f, RowHeight), 52f, _panel));
+        var detail = _overlay.AddText($"Detail{index}", string.Empty, center, new Vector2(760f, RowHeight), 52f, _panel);
+        detail.Alignment = TextAnchor.MiddleRight;
+        _details.Add(detail);
     }
 
     private void Close()
