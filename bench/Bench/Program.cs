@@ -8,6 +8,7 @@ public static class Program
     [
         new FrameStepBenchmark(),
         new DesktopRenderBenchmark(),
+        new SceneFrameBenchmark(),
         new SaveRecordBenchmark(),
         new RunBenchmark(),
         new RunSoak(),
