@@ -12,7 +12,8 @@ namespace Kestra.Bench;
 /// </summary>
 internal sealed unsafe class BareSceneLoop : IDisposable
 {
-    private readonly LitShader _shader = new();
+    private readonly LitShader _batchShader = new();
+    private readonly LitShader _meshShader = new(modelMatrixNormals: true);
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Matrix4x4[] _fixes = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Raylib_cs.Material _material;
@@ -26,7 +27,7 @@ internal sealed unsafe class BareSceneLoop : IDisposable
         Set(PrimitiveMesh.Octahedron, Octahedron(), Matrix4x4.Identity);
         Set(PrimitiveMesh.Quad, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Mesh;
+        _material.Shader = _meshShader.Program;
     }
 
     /// <summary>One whole frame: clear, the shapes, swap.</summary>
@@ -46,8 +47,9 @@ internal sealed unsafe class BareSceneLoop : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
-        _shader.SetLight(light);
-        Raylib.BeginShaderMode(_shader.Batch);
+        _batchShader.SetLight(light);
+        _meshShader.SetLight(light);
+        Raylib.BeginShaderMode(_batchShader.Program);
         foreach (var shape in list.Opaque)
         {
             Draw(shape);
@@ -75,9 +77,9 @@ internal sealed unsafe class BareSceneLoop : IDisposable
                 Raylib.UnloadMesh(mesh);
             }
         }
-        // Also unloads the mesh program; the shader unloads the other.
+        // Also unloads the mesh program.
         Raylib.UnloadMaterial(_material);
-        _shader.Dispose();
+        _batchShader.Dispose();
     }
 
     private void Draw(in DrawList.Shape shape)

@@ -124,7 +124,7 @@ public sealed class DesktopRenderBenchmark : IBenchmark
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
         shader.SetLight(light);
-        Raylib.BeginShaderMode(shader.Batch);
+        Raylib.BeginShaderMode(shader.Program);
         foreach (var (position, size, color) in cubes)
         {
             Raylib.DrawCube(position, size, size, size, color);

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Kestra.Desktop.Rendering;
 
 /// <summary>
-/// Flat directional lighting: colour × light × (ambient + (1 − ambient) × max(n · l, 0)), alpha kept. Two programs
-/// from one source: the batch gives world-space normals already; meshes drawn on their own turn theirs with the
+/// Flat directional lighting: colour × light × (ambient + (1 − ambient) × max(n · l, 0)), alpha kept. The game's
+/// shapes come with world-space normals; a program for meshes drawn with a model matrix turns theirs with the
 /// normal matrix.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -46,38 +46,26 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Uniforms _batchUniforms;
-    private readonly Uniforms _meshUniforms;
+    private readonly Uniforms _uniforms;
 
-    public LitShader()
+    public LitShader(bool modelMatrixNormals = false)
     {
-        Batch = Load("vertexNormal");
-        Mesh = Load("normalize(mat3(matNormal) * vertexNormal)");
-        _batchUniforms = new Uniforms(Batch);
-        _meshUniforms = new Uniforms(Mesh);
+        Program = Load(modelMatrixNormals ? "normalize(mat3(matNormal) * vertexNormal)" : "vertexNormal");
+        _uniforms = new Uniforms(Program);
     }
 
-    /// <summary>For shapes drawn through the batch (vertices already in world space).</summary>
-    public Shader Batch { get; }
+    public Shader Program { get; }
 
-    /// <summary>For meshes drawn with a model matrix.</summary>
-    public Shader Mesh { get; }
-
-    /// <summary>Sets the light for both programs; without a light, everything shows at full colour.</summary>
+    /// <summary>Sets the light; without a light, everything shows at full colour.</summary>
     public void SetLight(DirectionalLight? light)
     {
         var direction = light?.DirectionToLight ?? Vector3.UnitY;
         var color = light is null ? Vector3.One : new Vector3(light.Color.R, light.Color.G, light.Color.B);
         var ambient = light?.Ambient ?? 1f;
-        _batchUniforms.Set(Batch, direction, color, ambient);
-        _meshUniforms.Set(Mesh, direction, color, ambient);
+        _uniforms.Set(Program, direction, color, ambient);
     }
 
-    public void Dispose()
-    {
-        // The mesh program belongs to the mesh material, which unloads it.
-        Raylib.UnloadShader(Batch);
-    }
+    public void Dispose() => Raylib.UnloadShader(Program);
 
     private static Shader Load(string normalExpression)
     {

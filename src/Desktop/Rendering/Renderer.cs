@@ -12,8 +12,6 @@ namespace Kestra.Desktop.Rendering;
 internal sealed class Renderer : IDisposable
 {
     private static readonly Vector2 s_gameArea = new(1080f, 1920f);
-    private readonly LitShader _shader;
-    private readonly PrimitiveMeshes _meshes;
     private readonly ScenePass _scenePass;
     private readonly FontSet _fonts;
     private readonly SpriteTextures _textures;
@@ -21,9 +19,7 @@ internal sealed class Renderer : IDisposable
 
     public Renderer(EngineRuntime runtime)
     {
-        _shader = new LitShader();
-        _meshes = new PrimitiveMeshes(_shader.Mesh);
-        _scenePass = new ScenePass(_shader, _meshes);
+        _scenePass = new ScenePass();
         _fonts = new FontSet();
         _textures = new SpriteTextures();
         _uiPass = new UIPass(_fonts, _textures);
@@ -78,7 +74,6 @@ internal sealed class Renderer : IDisposable
     {
         _textures.Dispose();
         _fonts.Dispose();
-        _meshes.Dispose();
-        _shader.Dispose();
+        _scenePass.Dispose();
     }
 }

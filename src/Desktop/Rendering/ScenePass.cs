@@ -5,17 +5,26 @@ using Raylib_cs;
 namespace Kestra.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers through the main camera with flat directional lighting: opaque shapes first, then the
-/// see-through ones from far to near without writing depth. Cubes go through raylib's batch; other shapes are
-/// meshes drawn on their own.
+/// Draws the mesh renderers through the main camera with flat directional lighting: the opaque shapes merged into
+/// one draw, then the see-through ones from far to near in a second, without writing depth.
 /// </summary>
-internal sealed unsafe class ScenePass(LitShader shader, PrimitiveMeshes meshes)
+internal sealed unsafe class ScenePass : IDisposable
 {
     // raylib's cull-face values; the engine's view is mirrored against raylib's, so faces turn the other way.
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private readonly LitShader _shader = new();
+    private readonly Raylib_cs.Material _material;
+    private readonly ShapeBatch _opaque = new(capacity: 16_384);
+    private readonly ShapeBatch _translucent = new(capacity: 1_024);
     private readonly DepthComparer _byDepth = new();
-    private Translucent[] _translucent = new Translucent[64];
+    private Translucent[] _translucentShapes = new Translucent[64];
+
+    public ScenePass()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Program;
+    }
 
     /// <summary>Draws into the window area given in pixels from the top-left.</summary>
     public void Draw(RenderWorld world, Camera camera, int x, int y, int width, int height, int windowHeight)
@@ -32,8 +41,7 @@ internal sealed unsafe class ScenePass(LitShader shader, PrimitiveMeshes meshes)
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        shader.SetLight(world.Light);
-        Raylib.BeginShaderMode(shader.Batch);
+        _shader.SetLight(world.Light);
 
         var translucentCount = 0;
         var renderers = world.Renderers;
@@ -42,60 +50,46 @@ internal sealed unsafe class ScenePass(LitShader shader, PrimitiveMeshes meshes)
             var renderer = renderers[i];
             if (renderer.DrawColor.A < 1f)
             {
-                if (translucentCount == _translucent.Length)
+                if (translucentCount == _translucentShapes.Length)
                 {
-                    Array.Resize(ref _translucent, _translucent.Length * 2);
+                    Array.Resize(ref _translucentShapes, _translucentShapes.Length * 2);
                 }
                 var depth = Vector3.Transform(renderer.Transform.Position, view).Z;
-                _translucent[translucentCount++] = new Translucent(renderer, depth);
+                _translucentShapes[translucentCount++] = new Translucent(renderer, depth);
                 continue;
             }
-            DrawShape(renderer);
+            Add(_opaque, renderer);
         }
+        _opaque.Draw(_material);
         if (translucentCount > 0)
         {
-            // View space looks down -z: the farthest has the most negative z and goes first.
-            Array.Sort(_translucent, 0, translucentCount, _byDepth);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
+            // View space looks down -z: the farthest has the most negative z and goes first; one draw keeps the order.
+            Array.Sort(_translucentShapes, 0, translucentCount, _byDepth);
             for (var i = 0; i < translucentCount; i++)
             {
-                DrawShape(_translucent[i].Renderer);
-                // Meshes draw at once and the batch later: keep the far-to-near order by flushing.
-                Rlgl.DrawRenderBatchActive();
+                Add(_translucent, _translucentShapes[i].Renderer);
             }
+            Rlgl.DisableDepthMask();
+            _translucent.Draw(_material);
             Rlgl.EnableDepthMask();
-            Array.Clear(_translucent, 0, translucentCount);
+            Array.Clear(_translucentShapes, 0, translucentCount);
         }
 
-        Raylib.EndShaderMode();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private void DrawShape(MeshRenderer renderer)
+    public void Dispose()
     {
-        var color = renderer.DrawColor.ToRaylib();
-        var world = renderer.Transform.LocalToWorld;
-        if (renderer.Mesh == PrimitiveMesh.Cube)
-        {
-            if (world.M12 == 0f && world.M13 == 0f && world.M21 == 0f && world.M23 == 0f && world.M31 == 0f && world.M32 == 0f)
-            {
-                // Not turned: a box along the axes, which raylib draws without a matrix of ours.
-                Raylib.DrawCube(world.Translation, world.M11, world.M22, world.M33, color);
-                return;
-            }
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(world));
-            Raylib.DrawCube(Vector3.Zero, 1f, 1f, 1f, color);
-            Rlgl.PopMatrix();
-            return;
-        }
-        var material = meshes.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.DrawMesh(meshes.Mesh(renderer.Mesh), material, Matrix4x4.Transpose(meshes.Fix(renderer.Mesh) * world));
+        _opaque.Dispose();
+        _translucent.Dispose();
+        // Also unloads the lighting program, which nothing else uses.
+        Raylib.UnloadMaterial(_material);
     }
+
+    private static void Add(ShapeBatch batch, MeshRenderer renderer) =>
+        batch.Add(renderer.Mesh, renderer.Transform.LocalToWorld, renderer.DrawColor.ToRaylib());
 
     private readonly record struct Translucent(MeshRenderer Renderer, float Depth);
 

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Kestra.Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Kestra.Desktop.Rendering;
+
+/// <summary>
+/// Shapes of one frame merged into one vertex buffer in world space and drawn as a single mesh: one draw call for
+/// the whole scene instead of one per shape. Grows to the largest frame it has seen and then stays that size.
+/// </summary>
+internal sealed unsafe class ShapeBatch : IDisposable
+{
+    // raylib's buffer slots of a mesh.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+    private Mesh _mesh;
+    private int _capacity;
+    private int _count;
+
+    public ShapeBatch(int capacity) => Allocate(capacity);
+
+    public void Add(PrimitiveMesh shape, in Matrix4x4 world, RlColor color)
+    {
+        var triangles = ShapeGeometry.For(shape);
+        var needed = _count + triangles.VertexCount;
+        if (needed > _capacity)
+        {
+            Grow(needed);
+        }
+        // Row vectors: a point is x·row1 + y·row2 + z·row3 + translation.
+        var x = new Vector3(world.M11, world.M12, world.M13);
+        var y = new Vector3(world.M21, world.M22, world.M23);
+        var z = new Vector3(world.M31, world.M32, world.M33);
+        var t = world.Translation;
+        // Normals go through the cofactors, the inverse transpose up to scale; unlike the inverse they also exist
+        // for a shape flattened to nothing along one axis.
+        var sign = Vector3.Dot(x, Vector3.Cross(y, z)) < 0f ? -1f : 1f;
+        var nx = Vector3.Cross(y, z) * sign;
+        var ny = Vector3.Cross(z, x) * sign;
+        var nz = Vector3.Cross(x, y) * sign;
+        var positions = (Vector3*)_mesh.Vertices + _count;
+        var normals = (Vector3*)_mesh.Normals + _count;
+        var colors = (RlColor*)_mesh.Colors + _count;
+        var source = triangles.Positions;
+        var sourceNormals = triangles.Normals;
+        for (var i = 0; i < source.Length; i++)
+        {
+            var p = source[i];
+            positions[i] = (p.X * x) + (p.Y * y) + (p.Z * z) + t;
+            var n = sourceNormals[i];
+            var turned = (n.X * nx) + (n.Y * ny) + (n.Z * nz);
+            var length = turned.Length();
+            normals[i] = length > 0f ? turned / length : n;
+            colors[i] = color;
+        }
+        _count = needed;
+    }
+
+    /// <summary>Draws what was added since the last draw, with the current camera, and empties the batch.</summary>
+    public void Draw(Raylib_cs.Material material)
+    {
+        if (_count == 0)
+        {
+            return;
+        }
+        Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, _count * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, _count * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, _mesh.Colors, _count * sizeof(RlColor), 0);
+        var drawn = _mesh;
+        drawn.VertexCount = _count;
+        drawn.TriangleCount = _count / 3;
+        Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+        _count = 0;
+    }
+
+    public void Dispose() => Raylib.UnloadMesh(_mesh);
+
+    private void Grow(int needed)
+    {
+        var old = _mesh;
+        var count = _count;
+        Allocate(Math.Max(needed, _capacity * 2));
+        Buffer.MemoryCopy(old.Vertices, _mesh.Vertices, (long)_capacity * sizeof(Vector3), (long)count * sizeof(Vector3));
+        Buffer.MemoryCopy(old.Normals, _mesh.Normals, (long)_capacity * sizeof(Vector3), (long)count * sizeof(Vector3));
+        Buffer.MemoryCopy(old.Colors, _mesh.Colors, (long)_capacity * sizeof(RlColor), (long)count * sizeof(RlColor));
+        Raylib.UnloadMesh(old);
+    }
+
+    private void Allocate(int capacity)
+    {
+        _capacity = capacity;
+        _mesh = new Mesh { VertexCount = capacity, TriangleCount = capacity / 3 };
+        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(capacity * sizeof(Vector3)));
+        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(capacity * sizeof(Vector3)));
+        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(capacity * sizeof(RlColor)));
+        fixed (Mesh* mesh = &_mesh)
+        {
+            Raylib.UploadMesh(mesh, dynamic: true);
+        }
+    }
+}
