@@ -9,6 +9,8 @@ public static class Program
         new FrameStepBenchmark(),
         new DesktopRenderBenchmark(),
         new SceneFrameBenchmark(),
+        new DemoCpuBenchmark(),
+        new DemoMemoryBenchmark(),
         new SaveRecordBenchmark(),
         new RunBenchmark(),
         new RunSoak(),
@@ -17,6 +19,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (BareWindow.IsRequested(out var frames))
+        {
+            // Paired benchmarks start this harness again as their floor; 60 frames a second like the game.
+            BareWindow.Run(frames, framesPerSecond: frames > 1 ? 60 : 0);
+            return 0;
+        }
         if (args.Length == 0)
         {
             List(Console.Out);

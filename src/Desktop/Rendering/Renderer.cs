@@ -42,13 +42,25 @@ internal sealed class Renderer : IDisposable
         var w = Math.Max(1, (int)MathF.Round(size.X));
         var h = Math.Max(1, (int)MathF.Round(size.Y));
 
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         var camera = runtime.Rendering.MainCamera;
+        var fillsWindow = x <= 0 && y <= 0 && w >= width && h >= height;
+        if (camera is not null && fillsWindow)
+        {
+            // No bars to paint black: one clear, since the software rasteriser pays for every cleared pixel.
+            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
         if (camera is not null)
         {
-            Raylib.BeginScissorMode(x, y, w, h);
-            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-            Raylib.EndScissorMode();
+            if (!fillsWindow)
+            {
+                Raylib.BeginScissorMode(x, y, w, h);
+                Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+                Raylib.EndScissorMode();
+            }
             _scenePass.Draw(runtime.Rendering, camera, x, y, w, h, height);
         }
         runtime.UI.Update();
