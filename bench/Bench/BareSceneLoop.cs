@@ -12,8 +12,8 @@ namespace Kestra.Bench;
 /// </summary>
 internal sealed unsafe class BareSceneLoop : IDisposable
 {
-    private readonly LitShader _batchShader = new();
-    private readonly LitShader _meshShader = new(modelMatrixNormals: true);
+    private readonly BareLitShader _batchShader = new();
+    private readonly BareLitShader _meshShader = new(modelMatrixNormals: true);
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Matrix4x4[] _fixes = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Raylib_cs.Material _material;

@@ -66,7 +66,7 @@ public sealed class DesktopRenderBenchmark : IBenchmark
             Raylib.SetTargetFPS(0);
             var runtime = host.Runtime;
             var camera = runtime.Rendering.MainCamera!;
-            using var shader = new LitShader();
+            using var shader = new BareLitShader();
             var cubes = CubeField.Layout();
             void Ours()
             {
@@ -107,7 +107,7 @@ public sealed class DesktopRenderBenchmark : IBenchmark
     }
 
     /// <summary>The same cubes, camera and lighting through raylib alone: one shader, one DrawCube each.</summary>
-    private static void DrawBare(LitShader shader, Camera camera, DirectionalLight? light, (Vector3 Position, float Size, Raylib_cs.Color Color)[] cubes)
+    private static void DrawBare(BareLitShader shader, Camera camera, DirectionalLight? light, (Vector3 Position, float Size, Raylib_cs.Color Color)[] cubes)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();

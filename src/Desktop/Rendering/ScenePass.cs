@@ -6,24 +6,27 @@ namespace Kestra.Desktop.Rendering;
 
 /// <summary>
 /// Draws the mesh renderers through the main camera with flat directional lighting: the opaque shapes merged into
-/// one draw, then the see-through ones from far to near in a second, without writing depth.
+/// one draw from near to far (hidden pixels then fail the depth test before they are filled), then the see-through
+/// ones from far to near in a second, without writing depth.
 /// </summary>
 internal sealed unsafe class ScenePass : IDisposable
 {
     // raylib's cull-face values; the engine's view is mirrored against raylib's, so faces turn the other way.
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private readonly LitShader _shader = new();
     private readonly Raylib_cs.Material _material;
     private readonly ShapeBatch _opaque = new(capacity: 16_384);
     private readonly ShapeBatch _translucent = new(capacity: 1_024);
-    private readonly DepthComparer _byDepth = new();
-    private Translucent[] _translucentShapes = new Translucent[64];
+    // Kept as delegates: sorting a span with a stored comparison allocates nothing.
+    private static readonly Comparison<Placed> s_farFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<Placed> s_nearFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private Placed[] _opaqueShapes = new Placed[256];
+    private Placed[] _translucentShapes = new Placed[64];
 
     public ScenePass()
     {
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Program;
+        _material.Shader = VertexColorShader.Load();
     }
 
     /// <summary>Draws into the window area given in pixels from the top-left.</summary>
@@ -41,38 +44,39 @@ internal sealed unsafe class ScenePass : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        _shader.SetLight(world.Light);
+        var lighting = new Lighting(world.Light);
 
+        var opaqueCount = 0;
         var translucentCount = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            var placed = new Placed(renderer, Vector3.Transform(renderer.Transform.Position, view).Z);
             if (renderer.DrawColor.A < 1f)
             {
-                if (translucentCount == _translucentShapes.Length)
-                {
-                    Array.Resize(ref _translucentShapes, _translucentShapes.Length * 2);
-                }
-                var depth = Vector3.Transform(renderer.Transform.Position, view).Z;
-                _translucentShapes[translucentCount++] = new Translucent(renderer, depth);
-                continue;
+                Append(ref _translucentShapes, ref translucentCount, placed);
             }
-            Add(_opaque, renderer);
+            else
+            {
+                Append(ref _opaqueShapes, ref opaqueCount, placed);
+            }
         }
+        // View space looks down -z: the nearest has the least negative z.
+        _opaqueShapes.AsSpan(0, opaqueCount).Sort(s_nearFirst);
+        Fill(_opaque, _opaqueShapes, opaqueCount, lighting);
+        // Opaque pixels need no blending, and the rasteriser fills them faster without it.
+        Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
+        Rlgl.EnableColorBlend();
         if (translucentCount > 0)
         {
-            // View space looks down -z: the farthest has the most negative z and goes first; one draw keeps the order.
-            Array.Sort(_translucentShapes, 0, translucentCount, _byDepth);
-            for (var i = 0; i < translucentCount; i++)
-            {
-                Add(_translucent, _translucentShapes[i].Renderer);
-            }
+            // Far to near; one draw keeps the order.
+            _translucentShapes.AsSpan(0, translucentCount).Sort(s_farFirst);
+            Fill(_translucent, _translucentShapes, translucentCount, lighting);
             Rlgl.DisableDepthMask();
             _translucent.Draw(_material);
             Rlgl.EnableDepthMask();
-            Array.Clear(_translucentShapes, 0, translucentCount);
         }
 
         Raylib.EndMode3D();
@@ -84,17 +88,30 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         _opaque.Dispose();
         _translucent.Dispose();
-        // Also unloads the lighting program, which nothing else uses.
+        // Also unloads the program, which nothing else uses.
         Raylib.UnloadMaterial(_material);
     }
 
-    private static void Add(ShapeBatch batch, MeshRenderer renderer) =>
-        batch.Add(renderer.Mesh, renderer.Transform.LocalToWorld, renderer.DrawColor.ToRaylib());
-
-    private readonly record struct Translucent(MeshRenderer Renderer, float Depth);
-
-    private sealed class DepthComparer : IComparer<Translucent>
+    private static void Append(ref Placed[] shapes, ref int count, Placed shape)
     {
-        public int Compare(Translucent a, Translucent b) => a.Depth.CompareTo(b.Depth);
+        if (count == shapes.Length)
+        {
+            Array.Resize(ref shapes, shapes.Length * 2);
+        }
+        shapes[count++] = shape;
     }
+
+    /// <summary>Adds the shapes to the batch and lets go of the renderers.</summary>
+    private static void Fill(ShapeBatch batch, Placed[] shapes, int count, in Lighting lighting)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = shapes[i].Renderer;
+            batch.Add(renderer.Mesh, renderer.Transform.LocalToWorld, renderer.DrawColor.ToRaylib(), lighting);
+        }
+        Array.Clear(shapes, 0, count);
+    }
+
+    /// <summary>A renderer with the depth of its origin in view space.</summary>
+    private readonly record struct Placed(MeshRenderer Renderer, float Depth);
 }

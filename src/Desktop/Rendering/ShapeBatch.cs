@@ -6,14 +6,13 @@ using RlColor = Raylib_cs.Color;
 namespace Kestra.Desktop.Rendering;
 
 /// <summary>
-/// Shapes of one frame merged into one vertex buffer in world space and drawn as a single mesh: one draw call for
-/// the whole scene instead of one per shape. Grows to the largest frame it has seen and then stays that size.
+/// Shapes of one frame merged into one vertex buffer in world space, lit per vertex, and drawn as a single mesh: one
+/// draw call for the whole scene instead of one per shape. Grows to the largest frame it has seen, then stays.
 /// </summary>
 internal sealed unsafe class ShapeBatch : IDisposable
 {
     // raylib's buffer slots of a mesh.
     private const int PositionBuffer = 0;
-    private const int NormalBuffer = 2;
     private const int ColorBuffer = 3;
     private Mesh _mesh;
     private int _capacity;
@@ -21,7 +20,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     public ShapeBatch(int capacity) => Allocate(capacity);
 
-    public void Add(PrimitiveMesh shape, in Matrix4x4 world, RlColor color)
+    public void Add(PrimitiveMesh shape, in Matrix4x4 world, RlColor color, in Lighting lighting)
     {
         var triangles = ShapeGeometry.For(shape);
         var needed = _count + triangles.VertexCount;
@@ -41,7 +40,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
         var ny = Vector3.Cross(z, x) * sign;
         var nz = Vector3.Cross(x, y) * sign;
         var positions = (Vector3*)_mesh.Vertices + _count;
-        var normals = (Vector3*)_mesh.Normals + _count;
         var colors = (RlColor*)_mesh.Colors + _count;
         var source = triangles.Positions;
         var sourceNormals = triangles.Normals;
@@ -52,8 +50,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
             var n = sourceNormals[i];
             var turned = (n.X * nx) + (n.Y * ny) + (n.Z * nz);
             var length = turned.Length();
-            normals[i] = length > 0f ? turned / length : n;
-            colors[i] = color;
+            colors[i] = Lighting.Shade(color, lighting.On(length > 0f ? turned / length : n));
         }
         _count = needed;
     }
@@ -66,7 +63,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
             return;
         }
         Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, _count * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, _count * sizeof(Vector3), 0);
         Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, _mesh.Colors, _count * sizeof(RlColor), 0);
         var drawn = _mesh;
         drawn.VertexCount = _count;
@@ -83,7 +79,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
         var count = _count;
         Allocate(Math.Max(needed, _capacity * 2));
         Buffer.MemoryCopy(old.Vertices, _mesh.Vertices, (long)_capacity * sizeof(Vector3), (long)count * sizeof(Vector3));
-        Buffer.MemoryCopy(old.Normals, _mesh.Normals, (long)_capacity * sizeof(Vector3), (long)count * sizeof(Vector3));
         Buffer.MemoryCopy(old.Colors, _mesh.Colors, (long)_capacity * sizeof(RlColor), (long)count * sizeof(RlColor));
         Raylib.UnloadMesh(old);
     }
@@ -93,7 +88,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
         _capacity = capacity;
         _mesh = new Mesh { VertexCount = capacity, TriangleCount = capacity / 3 };
         _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(capacity * sizeof(Vector3)));
-        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(capacity * sizeof(Vector3)));
         _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(capacity * sizeof(RlColor)));
         fixed (Mesh* mesh = &_mesh)
         {

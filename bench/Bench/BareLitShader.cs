@@ -3,14 +3,14 @@ using Kestra.Desktop.Hosting;
 using Kestra.Engine.Rendering;
 using Raylib_cs;
 
-namespace Kestra.Desktop.Rendering;
+namespace Kestra.Bench;
 
 /// <summary>
-/// Flat directional lighting: colour × light × (ambient + (1 − ambient) × max(n · l, 0)), alpha kept. The game's
-/// shapes come with world-space normals; a program for meshes drawn with a model matrix turns theirs with the
-/// normal matrix.
+/// The lighting the game first drew with, for the floors: colour × light × (ambient + (1 − ambient) × max(n · l, 0))
+/// worked out for every pixel. Normals in world space as raylib's batch gives them, or turned by the normal matrix
+/// for meshes drawn with a model matrix.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed unsafe class BareLitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -48,7 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly Uniforms _uniforms;
 
-    public LitShader(bool modelMatrixNormals = false)
+    public BareLitShader(bool modelMatrixNormals = false)
     {
         Program = Load(modelMatrixNormals ? "normalize(mat3(matNormal) * vertexNormal)" : "vertexNormal");
         _uniforms = new Uniforms(Program);
