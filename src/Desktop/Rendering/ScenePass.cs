@@ -65,10 +65,7 @@ internal sealed unsafe class ScenePass : IDisposable
         // View space looks down -z: the nearest has the least negative z.
         _opaqueShapes.AsSpan(0, opaqueCount).Sort(s_nearFirst);
         Fill(_opaque, _opaqueShapes, opaqueCount, lighting);
-        // Opaque pixels need no blending, and the rasteriser fills them faster without it.
-        Rlgl.DisableColorBlend();
         _opaque.Draw(_material);
-        Rlgl.EnableColorBlend();
         if (translucentCount > 0)
         {
             // Far to near; one draw keeps the order.
