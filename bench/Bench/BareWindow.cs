@@ -14,13 +14,13 @@ internal static class BareWindow
     public static bool IsRequested(out int frames) =>
         int.TryParse(Environment.GetEnvironmentVariable(FramesVariable), out frames);
 
-    /// <summary>Runs the window; 0 frames per second means no cap.</summary>
-    public static void Run(int frames, int framesPerSecond)
+    /// <summary>Runs the window at the game's 60 frames a second.</summary>
+    public static void Run(int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(540, 960, "Bare");
-        Raylib.SetTargetFPS(framesPerSecond);
+        Raylib.SetTargetFPS(60);
         for (var i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();

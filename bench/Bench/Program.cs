@@ -21,8 +21,8 @@ public static class Program
     {
         if (BareWindow.IsRequested(out var frames))
         {
-            // Paired benchmarks start this harness again as their floor; 60 frames a second like the game.
-            BareWindow.Run(frames, framesPerSecond: frames > 1 ? 60 : 0);
+            // Paired benchmarks start this harness again as their floor.
+            BareWindow.Run(frames);
             return 0;
         }
         if (args.Length == 0)
