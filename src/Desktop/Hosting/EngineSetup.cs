@@ -21,6 +21,7 @@ internal static class EngineSetup
             AssetsFolder = AssetsFolder,
             WallClock = new SystemWallClock(),
             Audio = audio,
+            BackgroundSaves = true,
         };
         var runtime = new EngineRuntime(game.Configure(options, host));
         game.Start(runtime);

@@ -26,6 +26,9 @@ public sealed record EngineOptions
     /// <summary>What plays sounds; silent when not given.</summary>
     public Audio.IAudioBackend? Audio { get; init; }
 
+    /// <summary>Whether stored files are written on a thread of their own (the desktop) or at once inside the save call (tests).</summary>
+    public bool BackgroundSaves { get; init; }
+
     /// <summary>Where the remote configuration comes from; none means it completes at once without values.</summary>
     public IRemoteConfigSource? RemoteConfig { get; init; }
 }

@@ -8,6 +8,7 @@ public sealed partial class EngineRuntime
 {
     private string? _dataFolder;
     private PreferenceStore? _preferences;
+    private SaveWriter? _saves;
 
     public RuntimePlatform Platform => Options.Platform;
 
@@ -36,7 +37,10 @@ public sealed partial class EngineRuntime
     public string AssetsFolder => Options.AssetsFolder;
 
     /// <summary>The preference store in the data folder, loaded when first used.</summary>
-    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(DataFolder, PreferenceStore.FileName));
+    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(DataFolder, PreferenceStore.FileName), Saves);
+
+    /// <summary>Writes the stored files of this session: in the background when the host asks for it, else at once.</summary>
+    public SaveWriter Saves => _saves ??= Options.BackgroundSaves ? SaveWriter.Background() : SaveWriter.Inline();
 
     /// <summary>Raised last when the app quits, for stores outside the scene that still hold unsaved changes.</summary>
     public event Action? Quitting;

@@ -59,6 +59,7 @@ public sealed partial class EngineRuntime
         Scenes.ProcessPending();
         ProcessInput();
         MainThread.Drain();
+        _saves?.DeliverResults();
         RunFirstActiveSteps();
         var count = SnapshotComponents();
         for (var i = 0; i < count; i++)
@@ -79,15 +80,20 @@ public sealed partial class EngineRuntime
 
     public void SendApplicationFocus(bool focused) => Broadcast(static (c, v) => c.OnApplicationFocus(v), focused);
 
-    /// <summary>The app is quitting: every component's quit step, then every save still pending is tried once more.</summary>
+    /// <summary>
+    /// The app is quitting: every component's quit step; then, once every save asked for is written, each one that
+    /// failed is tried once more, and this returns when those are written too.
+    /// </summary>
     public void SendApplicationQuit()
     {
         Broadcast(static (c, _) => c.OnApplicationQuit(), false);
+        Saves.WaitForAll();
         if (_preferences is { HasUnsavedChanges: true } preferences)
         {
             preferences.Save();
         }
         Quitting?.Invoke();
+        Saves.WaitForAll();
     }
 
     internal void Register(Component component) => _components.Add(component);

@@ -6,7 +6,8 @@ namespace Kestra.Engine.Storage;
 /// One stored file with a backup of its last good content. Loading falls back to the backup when the file is missing
 /// or damaged, and keeps damaged files aside instead of overwriting them. Replacing is crash-safe: write a temporary
 /// file of its own beside it, flush it to disk, keep the old file as the backup, rename the new one over it, flush the
-/// folder. Only a file that loaded (or that this process wrote) ever becomes the backup.
+/// folder. Only a file that loaded (or that this process wrote) ever becomes the backup. Safe to replace from a
+/// writer thread while the main thread loads the backup.
 /// </summary>
 public sealed class CrashSafeFile(string path, string label)
 {
@@ -17,6 +18,7 @@ public sealed class CrashSafeFile(string path, string label)
 
     // Damaged files that could not be moved aside yet: saving would overwrite them.
     private readonly List<string> _unmoved = [];
+    private readonly Lock _gate = new();
     private bool _currentMayBecomeBackup;
     private bool _backupUntouchable;
     private bool _savingOff;
@@ -42,6 +44,47 @@ public sealed class CrashSafeFile(string path, string label)
     /// </summary>
     /// <param name="parse">Reads the bytes (without a UTF-8 byte-order mark); throws <see cref="InvalidDataException"/> for damage.</param>
     public T? Load<T>(Func<byte[], T> parse) where T : class
+    {
+        lock (_gate)
+        {
+            return LoadLocked(parse);
+        }
+    }
+
+    /// <summary>The backup's content when it loads, else null; changes nothing on disk.</summary>
+    public T? LoadBackup<T>(Func<byte[], T> parse) where T : class
+    {
+        lock (_gate)
+        {
+            return Read(BackupPath, parse, out var value, out _) == FileState.Good ? value : null;
+        }
+    }
+
+    /// <summary>
+    /// The loaded file held something its reader could not use: the next save replaces it without making it the
+    /// backup, so the backup keeps the last good content.
+    /// </summary>
+    public void RejectLoadedFile()
+    {
+        lock (_gate)
+        {
+            _currentMayBecomeBackup = false;
+        }
+    }
+
+    /// <summary>Replaces the file's content crash-safely.</summary>
+    /// <returns>False when saving is off for this session (the file could not be opened at load; said then).</returns>
+    /// <exception cref="IOException">A step failed; the file at <see cref="Path"/> is as it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written; nothing changed.</exception>
+    public bool Replace(byte[] content)
+    {
+        lock (_gate)
+        {
+            return ReplaceLocked(content);
+        }
+    }
+
+    private T? LoadLocked<T>(Func<byte[], T> parse) where T : class
     {
         var live = Read(Path, parse, out var value, out var problem);
         if (live == FileState.Good)
@@ -83,21 +126,7 @@ public sealed class CrashSafeFile(string path, string label)
         return null;
     }
 
-    /// <summary>The backup's content when it loads, else null; changes nothing on disk.</summary>
-    public T? LoadBackup<T>(Func<byte[], T> parse) where T : class =>
-        Read(BackupPath, parse, out var value, out _) == FileState.Good ? value : null;
-
-    /// <summary>
-    /// The loaded file held something its reader could not use: the next save replaces it without making it the
-    /// backup, so the backup keeps the last good content.
-    /// </summary>
-    public void RejectLoadedFile() => _currentMayBecomeBackup = false;
-
-    /// <summary>Replaces the file's content crash-safely.</summary>
-    /// <returns>False when saving is off for this session (the file could not be opened at load; said then).</returns>
-    /// <exception cref="IOException">A step failed; the file at <see cref="Path"/> is as it was.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder may not be written; nothing changed.</exception>
-    public bool Replace(byte[] content)
+    private bool ReplaceLocked(byte[] content)
     {
         if (_savingOff)
         {

@@ -5,7 +5,8 @@ namespace Kestra.Engine.Storage;
 
 /// <summary>
 /// Text values by key, kept in one JSON file (an object mapping each key to its text). Changes stay in memory until
-/// <see cref="Save"/> commits them crash-safely. A file that cannot be read is moved aside, never overwritten.
+/// <see cref="Save"/> hands a snapshot of them to the save writer, which commits it crash-safely. A file that cannot
+/// be read is moved aside, never overwritten.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,9 +20,18 @@ public sealed class PreferenceStore
     });
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly SaveWriter _writer;
     private bool _saveFailing;
 
-    private PreferenceStore(string path) => File = new CrashSafeFile(path, "Preferences file");
+    // Changes are counted, so that a save's late result only settles the changes its snapshot held.
+    private long _changes;
+    private long _savedChanges;
+
+    private PreferenceStore(string path, SaveWriter writer)
+    {
+        File = new CrashSafeFile(path, "Preferences file");
+        _writer = writer;
+    }
 
     public string FilePath => File.Path;
 
@@ -29,15 +39,18 @@ public sealed class PreferenceStore
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
-    /// <summary>Values changed since the last commit that reached the disk.</summary>
-    public bool HasUnsavedChanges { get; private set; }
+    /// <summary>Values changed since the last snapshot that reached the disk.</summary>
+    public bool HasUnsavedChanges => _changes != _savedChanges;
 
     internal CrashSafeFile File { get; }
 
-    /// <summary>Loads the file at <paramref name="path"/>, or its backup when the file is missing or unreadable.</summary>
-    public static PreferenceStore Open(string path)
+    /// <summary>
+    /// Loads the file at <paramref name="path"/>, or its backup when the file is missing or unreadable. Saves go
+    /// through <paramref name="writer"/>, else they are written at once.
+    /// </summary>
+    public static PreferenceStore Open(string path, SaveWriter? writer = null)
     {
-        var store = new PreferenceStore(path);
+        var store = new PreferenceStore(path, writer ?? SaveWriter.Inline());
         if (store.File.Load(Parse) is { } values)
         {
             foreach (var (key, value) in values)
@@ -56,15 +69,21 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(value);
         _values[key] = value;
-        HasUnsavedChanges = true;
+        _changes++;
     }
 
-    public void DeleteKey(string key) => HasUnsavedChanges |= _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _changes++;
+        }
+    }
 
     public void DeleteAll()
     {
         _values.Clear();
-        HasUnsavedChanges = true;
+        _changes++;
     }
 
     /// <summary>
@@ -78,32 +97,31 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Commits every value to disk. On failure the file on disk stays as it was, the first failure of a run of
-    /// failures is logged, and false is returned; the next save tries again. Also false, silently, while a file
-    /// that could not be opened at load keeps saving off.
+    /// Commits every value: the snapshot is taken now and written by the save writer. A failed write leaves the
+    /// file on disk as it was and logs the first failure of a run of failures; the changes stay unsaved, so the
+    /// next save (and quitting) tries again. While a file that could not be opened at load keeps saving off,
+    /// nothing is written.
     /// </summary>
-    public bool Save()
+    public void Save()
     {
         var sorted = new SortedDictionary<string, string>(_values, StringComparer.Ordinal);
-        try
+        var changes = _changes;
+        _writer.Write(File, JsonSerializer.SerializeToUtf8Bytes(sorted, s_json.SortedDictionaryStringString), result => Saved(changes, result));
+    }
+
+    private void Saved(long changes, SaveResult result)
+    {
+        if (result.IsWritten)
         {
-            if (!File.Replace(JsonSerializer.SerializeToUtf8Bytes(sorted, s_json.SortedDictionaryStringString)))
-            {
-                return false;
-            }
+            _saveFailing = false;
+            _savedChanges = Math.Max(_savedChanges, changes);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (result.Failure is { } failure && !_saveFailing)
         {
-            if (!_saveFailing)
-            {
-                _saveFailing = true;
-                EngineLog.Warning($"Could not save preferences to {FilePath} ({e.Message}); the previous file is kept and the next save tries again.");
-            }
-            return false;
+            _saveFailing = true;
+            EngineLog.Warning($"Could not save preferences to {FilePath} ({failure.Message}); the previous file is kept and the next save tries again.");
         }
-        _saveFailing = false;
-        HasUnsavedChanges = false;
-        return true;
     }
 
     private static Dictionary<string, string> Parse(byte[] bytes)

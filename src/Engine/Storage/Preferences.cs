@@ -22,6 +22,6 @@ public static class Preferences
     /// <summary>A value of the loaded file is unusable: keeps that file out of the backup and offers the backup's value.</summary>
     public static string? RejectLoadedValue(string key) => EngineRuntime.Current.Preferences.RejectLoadedValue(key);
 
-    /// <summary>Commits the store to disk at once; false when that failed (already logged; the file is unchanged).</summary>
-    public static bool Save() => EngineRuntime.Current.Preferences.Save();
+    /// <summary>Commits the store: its snapshot is taken now and written off the frame; a failure is logged and retried.</summary>
+    public static void Save() => EngineRuntime.Current.Preferences.Save();
 }

@@ -9,10 +9,6 @@ namespace Mirel.Utils;
 /// </summary>
 public static class EncryptionHelper
 {
-    private const int Iterations = 1000;
-    private const int KeyLength = 32;
-    private const int IvLength = 16;
-
     public static string Encrypt(string clearText) => Encrypt(clearText, SaveKeyMaterial.Current);
 
     /// <exception cref="FormatException">The text is not Base64.</exception>
@@ -36,11 +32,9 @@ public static class EncryptionHelper
 
     private static Aes CreateCipher(SaveKeyMaterial material, out byte[] iv)
     {
-        var derived = Rfc2898DeriveBytes.Pbkdf2(material.Passphrase, material.Salt, Iterations, HashAlgorithmName.SHA1, KeyLength + IvLength);
         var aes = Aes.Create();
-        aes.Key = derived[..KeyLength];
-        iv = derived[KeyLength..];
-        CryptographicOperations.ZeroMemory(derived);
+        aes.Key = material.CipherKey;
+        iv = material.CipherIv;
         return aes;
     }
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Kestra.Engine;
@@ -14,7 +15,12 @@ internal sealed class SaveKeyMaterial
     public const int SaltLength = 13;
     public const string SettingsFileName = "settings.json";
 
+    private const int Iterations = 1000;
+    private const int KeyLength = 32;
+    private const int IvLength = 16;
+
     private static SaveKeyMaterial? s_current;
+    private byte[]? _derived;
 
     static SaveKeyMaterial() => StaticState.RegisterReset(static () => s_current = null);
 
@@ -39,6 +45,14 @@ internal sealed class SaveKeyMaterial
     public byte[] Passphrase { get; }
 
     public byte[] Salt { get; }
+
+    /// <summary>The AES key drawn from the pass phrase and salt; derived once, as neither changes in a session.</summary>
+    public byte[] CipherKey => Derived[..KeyLength];
+
+    /// <summary>The CBC initialisation vector drawn with <see cref="CipherKey"/>.</summary>
+    public byte[] CipherIv => Derived[KeyLength..];
+
+    private byte[] Derived => _derived ??= Rfc2898DeriveBytes.Pbkdf2(Passphrase, Salt, Iterations, HashAlgorithmName.SHA1, KeyLength + IvLength);
 
     private static string SaltProblem =>
         $"The save salt must be the Base64 text of {SaltLength} bytes: set \"saveSalt\" in {SettingsFileName} or KESTRA_SAVE_SALT.";

@@ -44,7 +44,7 @@ public sealed class ApplicationTests : IDisposable
         _ = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
         Preferences.SetString("k", "v");
         Assert.True(Preferences.HasKey("k"));
-        Assert.True(Preferences.Save());
+        Preferences.Save();
 
         _ = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
         Assert.Equal("v", Preferences.GetString("k"));

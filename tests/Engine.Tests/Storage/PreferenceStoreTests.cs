@@ -19,6 +19,13 @@ public sealed class PreferenceStoreTests : IDisposable
         _folder.Dispose();
     }
 
+    /// <summary>Saves, and tells whether every change has reached the disk.</summary>
+    private static bool Committed(PreferenceStore store)
+    {
+        store.Save();
+        return !store.HasUnsavedChanges;
+    }
+
     [Fact]
     public void Values_survive_a_save_and_reopen_as_one_json_object_of_texts()
     {
@@ -27,7 +34,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetString("b", "2");
         store.SetString("gone", "x");
         store.DeleteKey("gone");
-        Assert.True(store.Save());
+        Assert.True(Committed(store));
 
         var reopened = PreferenceStore.Open(LivePath);
         Assert.Equal("ab+/c= \"quoted\" ñ", reopened.GetString("com.mirel.kestra"));
@@ -41,7 +48,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.Lines);
 
         reopened.DeleteAll();
-        Assert.True(reopened.Save());
+        Assert.True(Committed(reopened));
         Assert.False(PreferenceStore.Open(LivePath).HasKey("b"));
         Assert.Equal("2", PreferenceStore.Open(BackupPath).GetString("b"));
     }
@@ -81,8 +88,8 @@ public sealed class PreferenceStoreTests : IDisposable
         };
 
         store.SetString("k", "newer");
-        Assert.False(store.Save());
-        Assert.False(store.Save());
+        Assert.False(Committed(store));
+        Assert.False(Committed(store));
 
         Assert.Equal(before, File.ReadAllBytes(LivePath));
         Assert.Equal("good", PreferenceStore.Open(LivePath).GetString("k"));
@@ -91,11 +98,12 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(LivePath, warning);
 
         store.File.WriteContent = normalWrite;
-        Assert.True(store.Save());
+        Assert.True(Committed(store));
         Assert.Equal("newer", PreferenceStore.Open(LivePath).GetString("k"));
 
         store.File.WriteContent = (_, _) => throw failure;
-        Assert.False(store.Save());
+        store.SetString("k", "newest");
+        Assert.False(Committed(store));
         Assert.Equal(2, _log.Warnings.Count);
     }
 
@@ -121,7 +129,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(liveContent, File.ReadAllText(LivePath + ".damaged-1"));
             Assert.Contains(LivePath + ".damaged-1", warning);
         }
-        Assert.True(store.Save());
+        Assert.True(Committed(store));
         Assert.Equal("from backup", PreferenceStore.Open(LivePath).GetString("k"));
     }
 
@@ -154,7 +162,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(aside, Assert.Single(_log.Warnings));
 
         store.SetString("k", "fresh");
-        Assert.True(store.Save());
+        Assert.True(Committed(store));
         Assert.Equal("fresh", PreferenceStore.Open(LivePath).GetString("k"));
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
@@ -199,7 +207,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = PreferenceStore.Open(LivePath);
         store.SetString("k", "fresh");
-        var saved = store.Save() && store.Save();
+        var saved = Committed(store) && Committed(store);
 
         var warning = Assert.Single(_log.Warnings);
         Assert.Contains(blocked, warning);
@@ -220,7 +228,7 @@ public sealed class PreferenceStoreTests : IDisposable
         for (var i = 0; i < 3; i++)
         {
             store.SetString("k", $"v{i}");
-            Assert.True(store.Save());
+            Assert.True(Committed(store));
         }
 
         Assert.Equal("v2", PreferenceStore.Open(LivePath).GetString("k"));
@@ -236,8 +244,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = PreferenceStore.Open(LivePath);
         store.SetString("k", "v");
-        Assert.True(store.Save());
-        Assert.True(store.Save());
+        Assert.True(Committed(store));
+        Assert.True(Committed(store));
 
         Assert.False(File.Exists(outside));
         Assert.Null(new FileInfo(LivePath).LinkTarget);
@@ -256,12 +264,12 @@ public sealed class PreferenceStoreTests : IDisposable
         first.File.WriteContent = (stream, content) =>
         {
             stream.Write(content, 0, content.Length / 2);
-            secondSaved = second.Save();
+            secondSaved = Committed(second);
             Assert.Equal("second", PreferenceStore.Open(LivePath).GetString("k"));
             stream.Write(content, content.Length / 2, content.Length - (content.Length / 2));
         };
 
-        Assert.True(first.Save());
+        Assert.True(Committed(first));
 
         Assert.True(secondSaved);
         Assert.Equal("first", PreferenceStore.Open(LivePath).GetString("k"));
@@ -277,7 +285,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var normalWrite = store.File.WriteContent;
         store.File.WriteContent = (_, _) => throw new IOException("No space left on device");
         store.SetString("k", "v");
-        Assert.False(store.Save());
+        Assert.False(Committed(store));
 
         store.File.WriteContent = normalWrite;
         runtime.SendApplicationQuit();

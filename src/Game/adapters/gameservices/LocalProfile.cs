@@ -7,8 +7,8 @@ namespace Mirel.ThirdParties.GameServices;
 /// <summary>
 /// The desktop's game-services profile: the best runs of each leaderboard with their days and the unlocked
 /// achievements, kept in one file in the data folder (with a backup of the last good one) and rewritten crash-safely
-/// after every change. A damaged file is kept aside and the backup, if good, takes its place; a save that failed is
-/// tried again at the next change and when the app quits.
+/// after every change, off the frame by the session's save writer. A damaged file is kept aside and the backup, if
+/// good, takes its place; a save that failed is tried again at the next change and when the app quits.
 /// </summary>
 internal sealed class LocalProfile
 {
@@ -20,12 +20,14 @@ internal sealed class LocalProfile
     private static readonly LocalProfileJsonContext s_json = LocalProfileJsonContext.Default;
 
     private readonly CrashSafeFile _file;
+    private readonly SaveWriter _writer;
     private readonly LocalProfileData _data;
     private bool _saveFailing;
 
-    private LocalProfile(CrashSafeFile file)
+    private LocalProfile(CrashSafeFile file, SaveWriter writer)
     {
         _file = file;
+        _writer = writer;
         _data = file.Load(Parse) ?? new LocalProfileData();
         Application.Quitting += () =>
         {
@@ -38,7 +40,7 @@ internal sealed class LocalProfile
 
     public string FilePath => _file.Path;
 
-    public static LocalProfile Load(string path) => new(new CrashSafeFile(path, "The game-services profile"));
+    public static LocalProfile Load(string path) => new(new CrashSafeFile(path, "The game-services profile"), EngineRuntime.Current.Saves);
 
     /// <summary>The highest score of a leaderboard, if it has any.</summary>
     public long? Best(string leaderboardId) => Find(leaderboardId) is { Runs.Count: > 0 } board ? board.Runs[0].Score : null;
@@ -145,20 +147,19 @@ internal sealed class LocalProfile
 
     private LocalLeaderboardData? Find(string leaderboardId) => _data.Leaderboards.Find(b => b.Id == leaderboardId);
 
-    private void Save()
+    private void Save() =>
+        _writer.Write(_file, JsonSerializer.SerializeToUtf8Bytes(_data, s_json.LocalProfileData), Saved);
+
+    private void Saved(SaveResult result)
     {
-        try
+        if (result.IsWritten)
         {
-            _file.Replace(JsonSerializer.SerializeToUtf8Bytes(_data, s_json.LocalProfileData));
             _saveFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (result.Failure is { } failure && !_saveFailing)
         {
-            if (!_saveFailing)
-            {
-                _saveFailing = true;
-                EngineLog.Warning($"The game-services profile could not be saved to {FilePath} ({e.Message}); it is kept in memory and saved again at the next change and at quit.");
-            }
+            _saveFailing = true;
+            EngineLog.Warning($"The game-services profile could not be saved to {FilePath} ({failure.Message}); it is kept in memory and saved again at the next change and at quit.");
         }
     }
 }
