@@ -277,15 +277,21 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Fact]
-    public void A_change_whose_save_failed_is_saved_again_when_the_app_quits()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_change_whose_save_failed_is_saved_again_when_the_app_quits(bool background)
     {
-        var runtime = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
+        var runtime = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path, BackgroundSaves = background });
         var store = runtime.Preferences;
         var normalWrite = store.File.WriteContent;
         store.File.WriteContent = (_, _) => throw new IOException("No space left on device");
         store.SetString("k", "v");
-        Assert.False(Committed(store));
+        store.Save();
+        runtime.Step(1 / 60f);
+        runtime.Saves.WaitForAll();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains("No space left on device", Assert.Single(_log.Warnings));
 
         store.File.WriteContent = normalWrite;
         runtime.SendApplicationQuit();

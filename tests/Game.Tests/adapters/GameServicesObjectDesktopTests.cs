@@ -28,9 +28,9 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     }
 
     /// <summary>A new session on the same data folder, as after quitting and starting the game again.</summary>
-    private void Restart()
+    private void Restart(bool backgroundSaves = false)
     {
-        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Desktop, DataFolder = _folder.Path, WallClock = _clock });
+        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Desktop, DataFolder = _folder.Path, WallClock = _clock, BackgroundSaves = backgroundSaves });
         LocalGameServicesCatalogue.Declare(["a0", "a1", "a2"], ["Over 500", "Over 1000"]);
         _reports = new RecordingGameServicesDelegate();
         GameServices.InitGameServices(_reports);
@@ -167,13 +167,19 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
         Assert.Equal("{ \"leaderboards\": [", File.ReadAllText(ProfilePath + ".damaged-1"));
     }
 
-    [Fact]
-    public void A_profile_save_that_met_a_passing_fault_is_made_again_when_the_app_quits()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_profile_save_that_met_a_passing_fault_is_made_again_when_the_app_quits(bool backgroundSaves)
     {
+        Restart(backgroundSaves);
         GameServices.ReportScore(Board, 100);
+        _runtime.Saves.WaitForAll();
         File.Delete(ProfilePath);
         Directory.CreateDirectory(ProfilePath);
         GameServices.ReportScore(Board, 200);
+        Step();
+        _runtime.Saves.WaitForAll();
         Assert.Contains(ProfilePath, Assert.Single(_log.Warnings));
 
         Directory.Delete(ProfilePath);
