@@ -24,7 +24,10 @@ public static class FrameTimer
     }
 
     /// <summary>Median duration of one call of <paramref name="frame"/>, in microseconds, over <paramref name="frames"/> calls.</summary>
-    public static double MedianMicroseconds(Action frame, int frames)
+    public static double MedianMicroseconds(Action frame, int frames) => SortedMicroseconds(frame, frames)[frames / 2];
+
+    /// <summary>The duration of each of <paramref name="frames"/> calls of <paramref name="frame"/> in microseconds, shortest first.</summary>
+    public static double[] SortedMicroseconds(Action frame, int frames)
     {
         var samples = new double[frames];
         for (var i = 0; i < frames; i++)
@@ -34,7 +37,7 @@ public static class FrameTimer
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
         Array.Sort(samples);
-        return samples[frames / 2];
+        return samples;
     }
 
     /// <summary>Bytes allocated per call of <paramref name="frame"/>, averaged over <paramref name="frames"/> calls.</summary>
