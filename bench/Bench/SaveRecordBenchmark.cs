@@ -77,7 +77,7 @@ public sealed class SaveRecordBenchmark : IBenchmark
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, BackgroundSaves = background, WallClock = new FixedWallClock() });
         var profile = LocalProfile.Load(Path.Combine(folder, LocalProfile.FileName));
         var score = 0L;
-        void SaveProfile() => profile.Report("board", ++score);
+        void SaveProfile() => profile.Report("board", ++score, runtime.WallClock.UtcNow);
         Action saveRecord = background ? () => JsonSerialization.SaveJSON(record) : () => SaveRecordDerivingTheKey(record);
 
         FrameTimer.WarmUp(saveRecord, MinimumWarmUpCalls);
