@@ -4,7 +4,7 @@ namespace Kestra.Desktop.Tests;
 
 /// <summary>
 /// Runs the built executable (copied beside the tests, with its assets) from a scratch working directory, either
-/// directly or on a fresh virtual X screen through xvfb-run, optionally driven by a shell script there.
+/// directly or on the test run's virtual screen, driven by a shell script there.
 /// </summary>
 internal sealed class KestraRun : IDisposable
 {
@@ -31,16 +31,16 @@ internal sealed class KestraRun : IDisposable
         return Wait(start);
     }
 
-    /// <summary>Runs a bash script on a virtual screen; the script finds kestra as $KESTRA and this folder as $RUN.</summary>
-    public Result OnVirtualScreen(string script, IDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs a bash script on the shared virtual screen (openbox manages its windows), or on
+    /// <paramref name="screen"/>; the script finds kestra as $KESTRA and this folder as $RUN.
+    /// </summary>
+    public Result OnVirtualScreen(string script, IDictionary<string, string>? environment = null, VirtualScreen? screen = null)
     {
-        if (!Available("xvfb-run") || !Available("xauth"))
-        {
-            throw new InvalidOperationException("These tests need xvfb-run and xauth (apt-get install xvfb xauth); .ci/run installs them.");
-        }
         var path = Path.Combine(Folder, "session.sh");
         File.WriteAllText(path, "set -eu\n" + script);
-        var start = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", path]);
+        var start = Start("bash", [path]);
+        (screen ?? VirtualScreen.Shared).Apply(start);
         start.Environment["KESTRA"] = Executable;
         start.Environment["RUN"] = Folder;
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())

@@ -104,17 +104,12 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void A_minimised_window_pauses_the_game_and_game_time_stands_still_until_it_returns()
     {
-        foreach (var tool in (string[])["xdotool", "openbox"])
+        if (!KestraRun.Available("xdotool"))
         {
-            if (!KestraRun.Available(tool))
-            {
-                throw new InvalidOperationException($"This test needs {tool} (apt-get install {tool}); .ci/run installs it.");
-            }
+            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
         }
-        // A window manager, so the window can be minimised and given back.
+        // The shared screen's window manager lets the window be minimised and given back.
         var result = _run.OnVirtualScreen("""
-            openbox >/dev/null 2>&1 &
-            sleep 0.5
             "$KESTRA" --showcase --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
             game=$!
             window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
