@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Security.Cryptography;
 
 namespace Kestra.Desktop.Tests;
@@ -19,9 +19,9 @@ internal sealed class VirtualScreen : IDisposable
         return screen;
     });
 
-    private readonly List<Process> _processes = [];
-    private readonly ConcurrentDictionary<int, string> _lastErrors = new();
     private readonly string _folder;
+    private int _serverId;
+    private Process? _windowManager;
 
     private VirtualScreen(string folder) => _folder = folder;
 
@@ -55,7 +55,6 @@ internal sealed class VirtualScreen : IDisposable
             {
                 screen.StartWindowManager();
             }
-            screen.StartWatchdog();
             return screen;
         }
         catch
@@ -74,20 +73,25 @@ internal sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        foreach (var process in Enumerable.Reverse(_processes))
+        if (_windowManager is { } manager)
+        {
+            manager.Kill();
+            manager.WaitForExit();
+            manager.Dispose();
+        }
+        if (_serverId != 0)
         {
             try
             {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(5000);
+                using var server = Process.GetProcessById(_serverId);
+                server.Kill();
+                server.WaitForExit();
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 // Already gone.
             }
-            process.Dispose();
         }
-        _processes.Clear();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -97,72 +101,79 @@ internal sealed class VirtualScreen : IDisposable
         var cookie = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         RunTool("xauth", ["-f", Authority, "add", ":0", "MIT-MAGIC-COOKIE-1", cookie]);
 
-        // -displayfd: the server takes the first free display and writes its number once it accepts clients.
-        var server = Launch("Xvfb", ["-displayfd", "1", "-auth", Authority, "-nolisten", "tcp", "-screen", "0", "1280x1024x24", .. serverArguments]);
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(s_startLimit) || !int.TryParse(line.Result, out var number))
+        // The server runs detached from the test run, so that a test host killed with its children cannot leave it
+        // behind: its keeper ends it and removes this folder once the test run is gone. -displayfd: the server
+        // takes the first free display and writes its number once it accepts clients.
+        const string Keeper = """
+            watched=$1 folder=$2
+            shift 2
+            Xvfb -displayfd 3 -auth "$folder/authority" -nolisten tcp -screen 0 1280x1024x24 "$@" 3>"$folder/display" 2>"$folder/server.log" &
+            server=$!
+            echo "$server" >"$folder/server.pid"
+            while kill -0 "$watched" 2>/dev/null; do sleep 1; done
+            kill "$server" 2>/dev/null
+            wait
+            rm -rf "$folder"
+            """;
+        RunTool("bash", ["-c", "setsid bash -c \"$0\" keeper \"$@\" </dev/null >/dev/null 2>&1 &", Keeper, Environment.ProcessId.ToString(CultureInfo.InvariantCulture), _folder, .. serverArguments]);
+
+        var display = Path.Combine(_folder, "display");
+        var clock = Stopwatch.StartNew();
+        while (!(File.Exists(display) && File.ReadAllText(display).EndsWith('\n')))
         {
-            throw new InvalidOperationException($"Xvfb did not start a screen: {Describe(server)}");
+            var pid = Path.Combine(_folder, "server.pid");
+            if (_serverId == 0 && File.Exists(pid) && File.ReadAllText(pid).EndsWith('\n'))
+            {
+                _serverId = int.Parse(File.ReadAllText(pid), CultureInfo.InvariantCulture);
+            }
+            if (clock.Elapsed > s_startLimit || (_serverId != 0 && !Running(_serverId)))
+            {
+                var log = Path.Combine(_folder, "server.log");
+                throw new InvalidOperationException($"Xvfb did not start a screen: {File.ReadLines(log).LastOrDefault() ?? "no message"}");
+            }
+            Thread.Sleep(20);
         }
-        Display = $":{number}";
+        Display = ":" + File.ReadAllText(display).Trim();
         RunTool("xauth", ["-f", Authority, "add", Display, "MIT-MAGIC-COOKIE-1", cookie]);
     }
 
     private void StartWindowManager()
     {
-        // openbox runs its start-up command once it manages the screen.
+        // openbox runs its start-up command once it manages the screen, and ends with the server.
         var ready = Path.Combine(_folder, "window-manager-ready");
-        var manager = Launch("openbox", ["--startup", $"touch {ready}"]);
+        var start = new ProcessStartInfo("openbox") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("--startup");
+        start.ArgumentList.Add($"touch {ready}");
+        Apply(start);
+        _windowManager = Process.Start(start)!;
+        // Drained so that its messages never block it on a full pipe.
+        _windowManager.OutputDataReceived += static (_, _) => { };
+        _windowManager.ErrorDataReceived += static (_, _) => { };
+        _windowManager.BeginOutputReadLine();
+        _windowManager.BeginErrorReadLine();
         var clock = Stopwatch.StartNew();
         while (!File.Exists(ready))
         {
-            if (manager.HasExited || clock.Elapsed > s_startLimit)
+            if (_windowManager.HasExited || clock.Elapsed > s_startLimit)
             {
-                throw new InvalidOperationException($"openbox did not start on {Display}: {Describe(manager)}");
+                throw new InvalidOperationException($"openbox did not start on {Display}.");
             }
             Thread.Sleep(20);
         }
     }
 
-    /// <summary>Ends the screen with the test run even when the run is killed before it can clean up.</summary>
-    private void StartWatchdog()
+    private static bool Running(int id)
     {
-        var pids = string.Join(' ', _processes.Select(p => p.Id));
-        Launch("bash", ["-c", $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; kill {pids} 2>/dev/null; rm -rf '{_folder}'"]);
-    }
-
-    private Process Launch(string file, IEnumerable<string> args)
-    {
-        var start = new ProcessStartInfo(file)
+        try
         {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
+            using var process = Process.GetProcessById(id);
+            return !process.HasExited;
         }
-        start.Environment["DISPLAY"] = Display;
-        start.Environment["XAUTHORITY"] = Authority;
-        var process = Process.Start(start)!;
-        _processes.Add(process);
-        // Drained so a chatty server never blocks on a full pipe; the last line explains a failed start.
-        var id = process.Id;
-        process.ErrorDataReceived += (_, e) =>
+        catch (ArgumentException)
         {
-            if (e.Data is not null)
-            {
-                _lastErrors[id] = e.Data;
-            }
-        };
-        process.BeginErrorReadLine();
-        return process;
+            return false;
+        }
     }
-
-    private string Describe(Process process) =>
-        _lastErrors.GetValueOrDefault(process.Id, process.HasExited ? $"exited with status {process.ExitCode}" : "no answer");
 
     private static void RunTool(string file, IEnumerable<string> args)
     {
