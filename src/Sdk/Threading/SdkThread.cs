@@ -3,6 +3,7 @@ namespace Kestra.Sdk.Threading;
 /// <summary>
 /// A vendor SDK's own thread: work posted here runs in order on one background thread, never on the caller's.
 /// The thread ends when it runs out of work and starts again with the next post, so nothing outlives its use.
+/// While <see cref="Held"/>, posted work waits for <see cref="WaitIdle"/>, so a test decides when events land.
 /// </summary>
 public sealed class SdkThread(string name)
 {
@@ -12,23 +13,26 @@ public sealed class SdkThread(string name)
 
     public string Name { get; } = name;
 
+    /// <summary>Posted work waits until <see cref="WaitIdle"/> instead of starting at once.</summary>
+    public bool Held { get; set; }
+
     public void Post(Action work)
     {
         lock (_lock)
         {
             _queue.Enqueue(work);
-            if (_running)
+            if (Held)
             {
                 return;
             }
-            _running = true;
         }
-        new Thread(Run) { IsBackground = true, Name = Name }.Start();
+        StartIfIdle();
     }
 
     /// <summary>Blocks until everything posted so far (and what it posted in turn) has run; false on time-out.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
+        StartIfIdle();
         lock (_lock)
         {
             while (_running)
@@ -40,6 +44,19 @@ public sealed class SdkThread(string name)
             }
             return true;
         }
+    }
+
+    private void StartIfIdle()
+    {
+        lock (_lock)
+        {
+            if (_running || _queue.Count == 0)
+            {
+                return;
+            }
+            _running = true;
+        }
+        new Thread(Run) { IsBackground = true, Name = Name }.Start();
     }
 
     private void Run()

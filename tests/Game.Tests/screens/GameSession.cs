@@ -16,7 +16,8 @@ namespace Kestra.Game.Tests.Screens;
 /// <summary>
 /// The game as it starts, from the real splash scene, headless, on the phone SDK stand-ins, with a fake wall clock,
 /// a recording sound device and a data folder of its own that outlives <see cref="Restart"/>. Tests act only
-/// through pointer presses on what is drawn and the host's keys, and look at what the screens show.
+/// through pointer presses on what is drawn and the host's keys, and look at what the screens show. The SDKs'
+/// events arrive on their own threads, but only in <see cref="Settle"/>, so no test depends on thread timing.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -185,6 +186,9 @@ internal sealed class GameSession : IDisposable
             UrlOpener = Urls,
             RemoteConfig = _remote,
         });
+        // The stand-ins' events land only while the session settles, never in the middle of a press.
+        Network.Thread.Held = true;
+        Service.Thread.Held = true;
         LaunchSetup.Launch(Runtime, _mode, _demo);
     }
 

@@ -38,8 +38,14 @@ internal sealed class ServiceFixture : IDisposable
         {
             Platform = RuntimePlatform.Android,
             DataFolder = _folder.Path,
-            RemoteConfig = remoteFile is null ? new ScriptedRemoteConfig(remote, remoteCompletes) : new RemoteConfigFile(RemoteConfigFile.DefaultPath(_folder.Path)),
+            // A generous read limit: a busy machine must not turn the file into an empty configuration.
+            RemoteConfig = remoteFile is null
+                ? new ScriptedRemoteConfig(remote, remoteCompletes)
+                : new RemoteConfigFile(RemoteConfigFile.DefaultPath(_folder.Path), timeout: TimeSpan.FromMinutes(1)),
         });
+        // The back ends' events land only while the fixture settles.
+        Network.Thread.Held = true;
+        Service.Thread.Held = true;
         var definitions = new SceneObject("Game");
         SceneFields.Set(definitions.AddComponent<GameDefinitions>(), "_ads", AdsDefinitions());
         SceneFields.Set(definitions.GetComponent<GameDefinitions>()!, "_gameServices", GameServicesDefinitions());

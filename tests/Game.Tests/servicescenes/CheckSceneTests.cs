@@ -11,7 +11,13 @@ public sealed class CheckSceneTests
 {
     private readonly EngineRuntime _runtime;
 
-    public CheckSceneTests() => _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android });
+    public CheckSceneTests()
+    {
+        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android });
+        // The back ends' events land only when a press has settled.
+        Network.Thread.Held = true;
+        GameServicesSimulation.Current.Thread.Held = true;
+    }
 
     private static AdNetworkSimulation Network => AdNetworkSimulation.Current;
 
