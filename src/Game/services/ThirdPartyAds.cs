@@ -12,6 +12,8 @@ namespace Mirel.Games.Kestra;
 /// the SDK's thread: the unit rotation is updated there (the indexes and the readiness flag are shared with the
 /// main thread, so each is read and written atomically), and all that reaches the game goes through the
 /// main-thread queue. Interstitials are loaded but never shown; banners are prepared but never shown.
+/// Every rewarded request gets one result: watched, or not watched when no video was ready, the video was closed
+/// early or its load failed; a request while a video is on screen waits for that video's result.
 /// </summary>
 public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelegate
 {
@@ -26,6 +28,8 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     private List<string> _bannerHashes = [];
     private List<string> _rewardedHashes = [];
     private int _isInitializated;
+    private int _rewardedShowing;
+    private int _rewardedEarned;
     private MainThreadQueue _mainThread = null!;
 
     public bool IsInitializated => Volatile.Read(ref _isInitializated) != 0;
@@ -59,13 +63,33 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     public void HideBanner() => Ads.HideBanner();
 
     /// <summary>The result reaches the caller through <see cref="ThirdPartyManager.OnRewardedFinishedCallback"/>.</summary>
-    public void ShowRewarded() => Ads.ShowVideoRewardedWithZone(string.Empty);
+    public void ShowRewarded()
+    {
+        if (Volatile.Read(ref _rewardedShowing) != 0)
+        {
+            return;
+        }
+        if (!Ads.isRewardedVideoReady())
+        {
+            // The SDK would show nothing and say nothing: the screen that asked must not wait for ever.
+            ReportRewarded(false);
+            return;
+        }
+        Volatile.Write(ref _rewardedEarned, 0);
+        Volatile.Write(ref _rewardedShowing, 1);
+        Ads.ShowVideoRewardedWithZone(string.Empty);
+    }
 
     /// <summary>True about every second call: whether the game-over screen offers its reward button.</summary>
     public bool ShouldShowRewardButton() => GameRandom.Value > 0.5f;
 
     public void OnAdsLoaded(Ads.AdTypes adType)
     {
+        if (adType == Ads.AdTypes.VIDEOREWARDED)
+        {
+            // A fresh video: none is on screen, even if a show was dropped without a report.
+            Volatile.Write(ref _rewardedShowing, 0);
+        }
         Volatile.Write(ref _isInitializated, 1);
         QueueCheckInitialization();
     }
@@ -75,7 +99,8 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     {
         if (type == Ads.AdTypes.VIDEOREWARDED)
         {
-            _mainThread.Enqueue(static () => ThirdPartyManager.OnRewardedFinishedCallback(false));
+            Volatile.Write(ref _rewardedShowing, 0);
+            ReportRewarded(false);
             AdvanceAllIndexes();
             if (Volatile.Read(ref _rewardedIndex) < _rewardedHashes.Count)
             {
@@ -136,6 +161,11 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
                 FetchBannerAd();
                 break;
             case Ads.AdTypes.VIDEOREWARDED:
+                // Closed before the end, or left for another app: not watched.
+                if (Interlocked.Exchange(ref _rewardedShowing, 0) != 0 && Volatile.Read(ref _rewardedEarned) == 0)
+                {
+                    ReportRewarded(false);
+                }
                 FetchRewardedVideoAd();
                 break;
             case Ads.AdTypes.INTERSTITIAL:
@@ -156,9 +186,13 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     {
         if (adType == Ads.AdTypes.VIDEOREWARDED)
         {
-            _mainThread.Enqueue(static () => ThirdPartyManager.OnRewardedFinishedCallback(true));
+            Volatile.Write(ref _rewardedEarned, 1);
+            ReportRewarded(true);
         }
     }
+
+    private void ReportRewarded(bool watched) =>
+        _mainThread.Enqueue(() => ThirdPartyManager.OnRewardedFinishedCallback(watched));
 
     /// <summary>Fetches the kind's current unit, starting again at the first when the index is past the end.</summary>
     private static void Fetch(ref int index, List<string> hashes, Action<string> fetch)

@@ -64,14 +64,20 @@ public sealed class DailyGemsTests : IDisposable
         Assert.Equal(30, Gems);
     }
 
-    [Fact]
-    public void A_tier_that_asks_for_a_video_pays_only_after_one_is_watched_to_the_end()
+    /// <summary>Claims the two tiers without a video; the +40 tier, which asks for one, is then due.</summary>
+    private void ReachVideoTier()
     {
         _game.Press(GamePaths.DailyClaim);
         Wait(TimeSpan.FromHours(4));
         _game.Press(GamePaths.DailyClaim);
         Wait(TimeSpan.FromHours(8));
         Assert.Equal(("+40", 30), (_game.TextOf(GamePaths.DailyClaimGems), Gems));
+    }
+
+    [Fact]
+    public void A_tier_that_asks_for_a_video_pays_only_after_one_is_watched_to_the_end()
+    {
+        ReachVideoTier();
 
         GameSession.Network.ScriptShows(AdShowOutcome.ClosedEarly);
         _game.Press(GamePaths.DailyClaim);
@@ -103,5 +109,41 @@ public sealed class DailyGemsTests : IDisposable
         _game.ReachMenu();
 
         Assert.Equal("+10", _game.TextOf(GamePaths.DailyClaimGems));
+    }
+
+    [Fact]
+    public void A_claim_with_no_video_ready_is_answered_not_watched_at_once_and_stops_waiting()
+    {
+        ReachVideoTier();
+        _game.Restart(holdServices: true);
+        _game.Frames(2);
+        GameSession.Network.ScriptLoads(Mirel.Games.Kestra.Game.Ads.Admob.RewardedBaseHash, AdLoadResult.NoAnswer);
+        _game.ReleaseServices();
+        _game.ReachMenu();
+        var results = new List<bool>();
+        ThirdPartyManager.OnRewardedFinishedCallback += results.Add;
+
+        _game.Press(GamePaths.DailyClaim);
+
+        Assert.Equal([false], results);
+        Assert.True(_game.Shown(GamePaths.DailyClaim));
+        // A video watched later for another screen pays that screen alone.
+        ThirdPartyManager.OnRewardedFinishedCallback(true);
+        Assert.Equal(30, Gems);
+    }
+
+    [Fact]
+    public void A_video_closed_early_releases_the_claim_so_the_next_video_pays_only_the_game_over_screen()
+    {
+        ReachVideoTier();
+        GameSession.Network.ScriptShows(AdShowOutcome.ClosedEarly);
+        _game.Press(GamePaths.DailyClaim);
+
+        _game.OfferReward();
+        var gems = Gems;
+        _game.Press(GamePaths.RewardButton);
+
+        Assert.Equal(gems + Mirel.Games.Kestra.Game.Ads.GemsPerAd, Gems);
+        Assert.Equal("+40", _game.TextOf(GamePaths.DailyClaimGems));
     }
 }

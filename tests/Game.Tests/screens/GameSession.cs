@@ -156,6 +156,22 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>Plays short runs until the game-over panel offers the video (one opening in two).</summary>
+    public void OfferReward()
+    {
+        for (var run = 0; run < 10; run++)
+        {
+            PlayRun(turns: 1);
+            Crash();
+            if (Shown(GamePaths.RewardButton))
+            {
+                return;
+            }
+            Press(GamePaths.MenuButton);
+        }
+        Assert.Fail("no game over offered the video");
+    }
+
     /// <summary>Stops turning and waits for the crash and the game-over panel.</summary>
     public void Crash()
     {

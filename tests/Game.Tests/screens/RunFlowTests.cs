@@ -128,7 +128,7 @@ public sealed class RunFlowTests : IDisposable
     [Fact]
     public void A_watched_video_pays_the_reward_once_and_withdraws_the_offer_while_a_closed_one_pays_nothing()
     {
-        OfferReward();
+        _game.OfferReward();
         var gems = GameSession.Save.Gems;
         var perAd = Mirel.Games.Kestra.Game.Ads.GemsPerAd;
         Assert.Equal("+" + Number(perAd), _game.TextOf(GamePaths.RewardText));
@@ -145,21 +145,5 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(gems + perAd, GameSession.Save.Gems);
         Assert.Equal(Number(gems + perAd), _game.TextOf(GamePaths.OverGems));
         Assert.False(_game.Shown(GamePaths.RewardButton));
-    }
-
-    /// <summary>Plays short runs until the game-over panel offers the video (one opening in two).</summary>
-    private void OfferReward()
-    {
-        for (var run = 0; run < 10; run++)
-        {
-            _game.PlayRun(turns: 1);
-            _game.Crash();
-            if (_game.Shown(GamePaths.RewardButton))
-            {
-                return;
-            }
-            _game.Press(GamePaths.MenuButton);
-        }
-        Assert.Fail("no game over offered the video");
     }
 }

@@ -111,7 +111,7 @@ public sealed class ThirdPartyAdsTests : IDisposable
     [Theory]
     [InlineData(AdShowOutcome.ClosedEarly)]
     [InlineData(AdShowOutcome.LeftApplication)]
-    public void A_video_closed_before_its_reward_pays_nothing_and_the_next_load_starts_at_unit_0(AdShowOutcome outcome)
+    public void A_video_closed_before_its_reward_is_reported_not_watched_once_and_the_next_load_starts_at_unit_0(AdShowOutcome outcome)
     {
         var services = Start(new() { ["rewarded-0"] = "r0", ["rewarded-1"] = "r1" });
         services.Network.ScriptLoads("r1", AdLoadResult.Loaded);
@@ -121,9 +121,10 @@ public sealed class ThirdPartyAdsTests : IDisposable
 
         services.Network.ScriptShows(outcome);
         services.Ads.ShowRewarded();
+        // A second request while the video is on screen waits for that video's result.
         services.Ads.ShowRewarded();
         services.Settle();
-        Assert.Empty(services.RewardedResults);
+        Assert.Equal([(false, true)], services.RewardedResults);
         Assert.Equal("r0", services.LoadsOf(AdFormat.RewardedVideo).Last());
     }
 
