@@ -23,6 +23,25 @@ public class VectorMathTests
     public void Vector_slerp_turns_the_direction_and_moves_the_length(Vector3 a, Vector3 b, float t, Vector3 expected) =>
         Assert.True(Vector3.Distance(expected, VectorMath.Slerp(a, b, t)) < 1e-5f, $"{VectorMath.Slerp(a, b, t)}");
 
+    [Theory]
+    [InlineData(2e-4f)]
+    [InlineData(1e-6f)]
+    [InlineData(0.3f)]
+    public void A_factor_of_one_lands_on_the_target_exactly_and_repeated_steps_arrive(float angle)
+    {
+        var target = new Vector3(-10f, 14f, -10f);
+        var start = Vector3.Transform(target, Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 0, 1)), angle)) * 1.02f;
+
+        Assert.Equal(target, VectorMath.Slerp(start, target, 1f));
+        // A camera easing toward its pose frame by frame.
+        var position = start;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            position = VectorMath.Slerp(position, target, 0.1f);
+        }
+        Assert.True(Vector3.Distance(position, target) < 1e-4f, $"stopped {Vector3.Distance(position, target)} short");
+    }
+
     [Fact]
     public void Opposite_vectors_turn_through_a_perpendicular()
     {
