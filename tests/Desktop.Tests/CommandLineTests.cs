@@ -70,6 +70,28 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("no GLX", "the X server has no GLX extension")]
+    [InlineData("OpenGL 3.0", "offers no OpenGL 3.3 core context")]
+    public void A_display_that_cannot_make_the_window_is_refused_with_status_2_and_one_line(string display, string reason)
+    {
+        using var noGlx = display == "no GLX" ? VirtualScreen.Start(windowManager: false, "-extension", "GLX") : null;
+        var screen = noGlx ?? VirtualScreen.Shared;
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["XAUTHORITY"] = screen.Authority };
+        if (display == "OpenGL 3.0")
+        {
+            // The software driver then offers nothing newer than 3.0.
+            environment["MESA_GL_VERSION_OVERRIDE"] = "3.0";
+        }
+
+        var result = _run.Run(["--frames", "5", "--data-dir", _run.DataDir], environment);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"cannot open a window on display {screen.Display}: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Headless_runs_the_game_without_a_display_and_quits_after_its_frames()
     {

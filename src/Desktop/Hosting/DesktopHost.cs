@@ -28,12 +28,19 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options, IGame game)
     {
         _options = options;
+        if (OpenGlProbe.Problem() is { } problem)
+        {
+            throw new HostStartException($"kestra: cannot open a window on display {Environment.GetEnvironmentVariable("DISPLAY")}: {problem}; "
+                + "use a display with OpenGL 3.3, a virtual screen ('xvfb-run -a kestra'), or --headless");
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kestra");
         if (!Raylib.IsWindowReady())
         {
-            throw new HostStartException("kestra: could not open a window with OpenGL 3.3 on this display");
+            // The display went away after the checks, or refused the window itself.
+            throw new HostStartException($"kestra: could not open a window with OpenGL 3.3 on display {Environment.GetEnvironmentVariable("DISPLAY")}; "
+                + "use a display with OpenGL 3.3, a virtual screen ('xvfb-run -a kestra'), or --headless");
         }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
