@@ -15,7 +15,7 @@ internal static class CommandLineParser
         new("--until-ready", null, "quit once the main menu is ready for a press, printing when (launch checks)", static (o, _) => Flag(() => o.UntilReady = true)),
         new("--screenshot", "FILE", "write a PNG of the last frame", static (o, v) => Take(() => o.Screenshot = Path.GetFullPath(v))),
         new("--headless", null, "no window: the engine loop alone with a fixed frame time", static (o, _) => Flag(() => o.Headless = true)),
-        new("--windowed", "WxH", "window size in pixels (default 540x960)", static (o, v) => WindowSize(o, v)),
+        new("--windowed", "WxH", "window size in pixels (default: as the last session left it, first 540x960)", static (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter switch)", static (o, _) => Flag(() => o.Fullscreen = true)),
         new("--mode", "MODE", "the path: classic (default) or open-field", static (o, v) => Mode(o, v)),
         new("--demo", null, "an unattended game that plays by itself, in a throwaway data folder unless --data-dir is given", static (o, _) => Flag(() => o.Demo = true)),
@@ -149,6 +149,7 @@ internal static class CommandLineParser
         }
         options.WindowWidth = w;
         options.WindowHeight = h;
+        options.WindowSizeGiven = true;
         return null;
     }
 }

@@ -27,6 +27,9 @@ internal sealed class HostOptions
 
     public int WindowHeight { get; set; } = 960;
 
+    /// <summary>The size came from --windowed; otherwise the window opens as the last session left it.</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public bool Fullscreen { get; set; }
 
     /// <summary>Which path the game lays (--mode).</summary>

@@ -23,6 +23,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly WindowEvents _windowEvents;
     private readonly FrameClock _clock = new();
     private readonly QuitSignals _signals = new();
+    private readonly WindowPlacement _placement;
     private int _frameRate;
 
     private DesktopHost(HostOptions options, IGame game)
@@ -35,7 +36,8 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Kestra");
+        _placement = WindowPlacement.ForSession(options);
+        Raylib.InitWindow(_placement.Width, _placement.Height, "Kestra");
         if (!Raylib.IsWindowReady())
         {
             // The display went away after the checks, or refused the window itself.
@@ -44,10 +46,7 @@ internal sealed class DesktopHost : IDisposable
         }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        _placement.Apply();
         _audio = AudioDevice.Open();
         try
         {
@@ -124,6 +123,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
         _runtime.SendApplicationQuit();
+        _placement.Save();
         return 0;
     }
 
@@ -133,6 +133,8 @@ internal sealed class DesktopHost : IDisposable
         // Pointer positions are placed on the canvas as the window is now, after a resize too.
         _runtime.UI.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _input.Poll();
+        // Before a switch to fullscreen, so that a resize in the same frame is kept as the window's size.
+        _placement.Track();
         if (_input.FullscreenToggled)
         {
             Raylib.ToggleBorderlessWindowed();

@@ -1,0 +1,102 @@
+using Kestra.Desktop.CommandLine;
+using Kestra.Engine.Platform;
+using Raylib_cs;
+
+namespace Kestra.Desktop.Hosting;
+
+/// <summary>
+/// Opens the window as the player left it, unless the command line says otherwise; follows its size and fullscreen
+/// state through the session and stores them at the end. Also gives the window its icon and its smallest size.
+/// </summary>
+internal sealed unsafe class WindowPlacement
+{
+    private readonly string _dataFolder;
+    private readonly bool _remembered;
+    private int _width;
+    private int _height;
+    private bool _fullscreen;
+
+    private WindowPlacement(string dataFolder, WindowState start, bool remembered)
+    {
+        _dataFolder = dataFolder;
+        _remembered = remembered;
+        (_width, _height, _fullscreen) = start;
+    }
+
+    public int Width => _width;
+
+    public int Height => _height;
+
+    public static WindowPlacement ForSession(HostOptions options)
+    {
+        var folder = DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var (stored, warning) = WindowStateFile.Load(folder);
+        if (warning is not null)
+        {
+            Console.Error.WriteLine(warning);
+        }
+        return new WindowPlacement(folder, Choose(options, stored), remembered: !options.WindowSizeGiven);
+    }
+
+    /// <summary>The command line's size and fullscreen flag win; what it leaves open comes from the last session.</summary>
+    public static WindowState Choose(HostOptions options, WindowState stored) => options.WindowSizeGiven
+        ? new WindowState(options.WindowWidth, options.WindowHeight, options.Fullscreen)
+        : stored with { Fullscreen = options.Fullscreen || stored.Fullscreen };
+
+    /// <summary>Once the window is open: icon, smallest size, a remembered size that fits this monitor, fullscreen.</summary>
+    public void Apply()
+    {
+        fixed (byte* pixels = WindowIcon.Paint())
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = WindowIcon.Size,
+                Height = WindowIcon.Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        // A smaller window asked for on the command line stays possible.
+        Raylib.SetWindowMinSize(Math.Min(WindowState.MinWidth, _width), Math.Min(WindowState.MinHeight, _height));
+        var monitor = Raylib.GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (_remembered && monitorWidth > 0 && monitorHeight > 0 && (_width > monitorWidth || _height > monitorHeight))
+        {
+            // Left on a larger monitor than this one.
+            _width = Math.Min(_width, monitorWidth);
+            _height = Math.Min(_height, monitorHeight);
+            Raylib.SetWindowSize(_width, _height);
+        }
+        if (_fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Each frame: the size outside fullscreen (a fullscreen or minimised window keeps the last one).</summary>
+    public void Track()
+    {
+        _fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!_fullscreen && !Raylib.IsWindowMinimized())
+        {
+            _width = Raylib.GetScreenWidth();
+            _height = Raylib.GetScreenHeight();
+        }
+    }
+
+    public void Save()
+    {
+        // The last resize may have come after the last frame.
+        Raylib.PollInputEvents();
+        Track();
+        var state = new WindowState(
+            Math.Clamp(_width, WindowState.MinWidth, WindowState.MaxSide),
+            Math.Clamp(_height, WindowState.MinHeight, WindowState.MaxSide),
+            _fullscreen);
+        if (WindowStateFile.Save(_dataFolder, state) is { } warning)
+        {
+            Console.Error.WriteLine(warning);
+        }
+    }
+}
