@@ -32,8 +32,8 @@ internal sealed class KestraRun : IDisposable
     }
 
     /// <summary>
-    /// Runs a bash script on the shared virtual screen (openbox manages its windows), or on
-    /// <paramref name="screen"/>; the script finds kestra as $KESTRA and this folder as $RUN.
+    /// Runs a bash script on the test run's shared virtual screen, or on <paramref name="screen"/> (such as
+    /// <see cref="VirtualScreen.Managed"/>); the script finds kestra as $KESTRA and this folder as $RUN.
     /// </summary>
     public Result OnVirtualScreen(string script, IDictionary<string, string>? environment = null, VirtualScreen? screen = null)
     {

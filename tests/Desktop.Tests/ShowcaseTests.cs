@@ -108,7 +108,7 @@ public sealed class ShowcaseTests : IDisposable
         {
             throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
         }
-        // The shared screen's window manager lets the window be minimised and given back.
+        // A window manager lets the window be minimised and given back.
         var result = _run.OnVirtualScreen("""
             "$KESTRA" --showcase --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
             game=$!
@@ -122,7 +122,7 @@ public sealed class ShowcaseTests : IDisposable
             status=0
             wait "$game" || status=$?
             exit "$status"
-            """);
+            """, screen: VirtualScreen.Managed);
 
         var errors = File.ReadAllText(Path.Combine(_run.Folder, "errors.txt"));
         Assert.True(result.ExitCode == 0, result.Errors + errors);

@@ -6,18 +6,16 @@ namespace Kestra.Desktop.Tests;
 
 /// <summary>
 /// An X server of its own (Xvfb) for the window tests, on a display number the server picks itself, so that test
-/// runs side by side never meet on one display. <see cref="Shared"/> is started once per test run, with a window
-/// manager, and every window test uses it; other screens are for tests that need a server set up differently.
+/// runs side by side never meet on one display. The two shared screens are started once per test run, at first
+/// use: <see cref="Shared"/> bare, as most window tests want it, and <see cref="Managed"/> with a window manager for
+/// tests of what only a manager does (minimising, size limits). Other screens are for tests that need a server set
+/// up differently.
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
     private static readonly TimeSpan s_startLimit = TimeSpan.FromSeconds(30);
-    private static readonly Lazy<VirtualScreen> s_shared = new(() =>
-    {
-        var screen = Start(windowManager: true);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => screen.Dispose();
-        return screen;
-    });
+    private static readonly Lazy<VirtualScreen> s_shared = new(() => StartShared(windowManager: false));
+    private static readonly Lazy<VirtualScreen> s_managed = new(() => StartShared(windowManager: true));
 
     private readonly string _folder;
     private int _serverId;
@@ -25,8 +23,11 @@ internal sealed class VirtualScreen : IDisposable
 
     private VirtualScreen(string folder) => _folder = folder;
 
-    /// <summary>The one screen of this test run, started at first use.</summary>
+    /// <summary>The test run's screen without a window manager: focus goes wherever xdotool puts it.</summary>
     public static VirtualScreen Shared => s_shared.Value;
+
+    /// <summary>The test run's screen with openbox managing its windows.</summary>
+    public static VirtualScreen Managed => s_managed.Value;
 
     /// <summary>The value for DISPLAY, such as ":3".</summary>
     public string Display { get; private set; } = "";
@@ -62,6 +63,13 @@ internal sealed class VirtualScreen : IDisposable
             screen.Dispose();
             throw;
         }
+    }
+
+    private static VirtualScreen StartShared(bool windowManager)
+    {
+        var screen = Start(windowManager);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => screen.Dispose();
+        return screen;
     }
 
     /// <summary>Sets DISPLAY and XAUTHORITY of a process to start on this screen.</summary>

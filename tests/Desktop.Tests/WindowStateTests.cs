@@ -91,7 +91,8 @@ public sealed class WindowStateTests : IDisposable
         {
             throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
         }
-        // Each step waits for the window to show its effect, never for a length of time.
+        // Each step waits for the window to show its effect, never for a length of time. The smallest size is a hint
+        // that a window manager keeps.
         var result = _run.OnVirtualScreen("""
             size() { xdotool getwindowgeometry --shell "$window" | sed -n 's/^\(WIDTH\|HEIGHT\)=//p' | paste -sd x; }
             "$KESTRA" --frames 1000000 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
@@ -107,7 +108,7 @@ public sealed class WindowStateTests : IDisposable
             kill -TERM "$game"
             wait "$game"
             "$KESTRA" --frames 5 --screenshot "$RUN/next.png" --data-dir "$RUN/data" 2>>"$RUN/errors.txt"
-            """);
+            """, screen: VirtualScreen.Managed);
 
         var errors = File.ReadAllText(Path.Combine(_run.Folder, "errors.txt"));
         Assert.True(result.ExitCode == 0, result.Errors + errors);
