@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
+using Kestra.Engine;
 
 namespace Kestra.Desktop.Tests;
 
@@ -33,30 +34,33 @@ public sealed class WindowStateTests : IDisposable
         "{\"width\": 10, \"height\": 900, \"fullscreen\": false}",
         "{\"width\": 700, \"height\": 99999999999, \"fullscreen\": false}",
         "{\"width\": 700.5, \"height\": 900, \"fullscreen\": false}",
-        new string(' ', 5000) + "{\"width\": 700, \"height\": 900, \"fullscreen\": false}",
     ];
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void A_damaged_or_odd_file_gives_the_default_window_with_one_warning_naming_it(string content)
+    public void A_damaged_or_odd_file_gives_the_default_window_with_one_warning_and_is_kept_aside(string content)
     {
-        File.WriteAllText(WindowStateFile.PathIn(_run.Folder), content);
+        var path = WindowStateFile.PathIn(_run.Folder);
+        File.WriteAllText(path, content);
 
-        var (state, warning) = WindowStateFile.Load(_run.Folder);
+        var (state, warnings) = Logged(() => new WindowStateFile(_run.Folder).Load());
 
         Assert.Equal(WindowState.Default, state);
-        Assert.Contains(WindowStateFile.PathIn(_run.Folder), warning, StringComparison.Ordinal);
+        Assert.Contains(path, Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(path + ".damaged-1"));
     }
 
     [Fact]
     public void A_saved_state_loads_back_and_a_missing_file_is_the_default_without_a_warning()
     {
-        Assert.Equal((WindowState.Default, (string?)null), WindowStateFile.Load(_run.Folder));
+        var file = new WindowStateFile(_run.Folder);
+        var (first, firstWarnings) = Logged(file.Load);
+        file.Save(new WindowState(720, 1000, true));
+        file.Save(new WindowState(800, 1100, false));
+        var (next, nextWarnings) = Logged(new WindowStateFile(_run.Folder).Load);
 
-        Assert.Null(WindowStateFile.Save(_run.Folder, new WindowState(720, 1000, true)));
-        Assert.Null(WindowStateFile.Save(_run.Folder, new WindowState(800, 1100, false)));
-
-        Assert.Equal((new WindowState(800, 1100, false), (string?)null), WindowStateFile.Load(_run.Folder));
+        Assert.Equal((WindowState.Default, new WindowState(800, 1100, false)), (first, next));
+        Assert.Empty(firstWarnings.Concat(nextWarnings));
     }
 
     [Fact]
@@ -65,9 +69,13 @@ public sealed class WindowStateTests : IDisposable
         var blocked = Path.Combine(_run.Folder, "file-not-folder");
         File.WriteAllText(blocked, "");
 
-        var warning = WindowStateFile.Save(blocked, WindowState.Default);
+        var (_, warnings) = Logged(() =>
+        {
+            new WindowStateFile(blocked).Save(WindowState.Default);
+            return 0;
+        });
 
-        Assert.Contains("could not save the window's size", warning, StringComparison.Ordinal);
+        Assert.Contains("Could not save the window's size", Assert.Single(warnings), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -113,8 +121,30 @@ public sealed class WindowStateTests : IDisposable
         var errors = File.ReadAllText(Path.Combine(_run.Folder, "errors.txt"));
         Assert.True(result.ExitCode == 0, result.Errors + errors);
         Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"{WindowState.MinWidth}x{WindowState.MinHeight}"), File.ReadAllText(Path.Combine(_run.Folder, "smallest.txt")).Trim());
-        Assert.Equal((new WindowState(700, 900, true), (string?)null), WindowStateFile.Load(_run.DataDir));
+        Assert.Equal(new WindowState(700, 900, true), new WindowStateFile(_run.DataDir).Load());
         var next = PngImage.Load(Path.Combine(_run.Folder, "next.png"));
         Assert.Equal((1280, 1024), (next.Width, next.Height));
+    }
+
+    /// <summary>What the call returns and the warnings it logs.</summary>
+    private static (T Result, List<string> Warnings) Logged<T>(Func<T> call)
+    {
+        var warnings = new List<string>();
+        var sink = EngineLog.Sink;
+        EngineLog.Sink = (level, message) =>
+        {
+            if (level == "warning")
+            {
+                warnings.Add(message);
+            }
+        };
+        try
+        {
+            return (call(), warnings);
+        }
+        finally
+        {
+            EngineLog.Sink = sink;
+        }
     }
 }

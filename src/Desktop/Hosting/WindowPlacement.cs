@@ -10,15 +10,15 @@ namespace Kestra.Desktop.Hosting;
 /// </summary>
 internal sealed unsafe class WindowPlacement
 {
-    private readonly string _dataFolder;
+    private readonly WindowStateFile _file;
     private readonly bool _remembered;
     private int _width;
     private int _height;
     private bool _fullscreen;
 
-    private WindowPlacement(string dataFolder, WindowState start, bool remembered)
+    private WindowPlacement(WindowStateFile file, WindowState start, bool remembered)
     {
-        _dataFolder = dataFolder;
+        _file = file;
         _remembered = remembered;
         (_width, _height, _fullscreen) = start;
     }
@@ -29,13 +29,8 @@ internal sealed unsafe class WindowPlacement
 
     public static WindowPlacement ForSession(HostOptions options)
     {
-        var folder = DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        var (stored, warning) = WindowStateFile.Load(folder);
-        if (warning is not null)
-        {
-            Console.Error.WriteLine(warning);
-        }
-        return new WindowPlacement(folder, Choose(options, stored), remembered: !options.WindowSizeGiven);
+        var file = new WindowStateFile(DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+        return new WindowPlacement(file, Choose(options, file.Load()), remembered: !options.WindowSizeGiven);
     }
 
     /// <summary>The command line's size and fullscreen flag win; what it leaves open comes from the last session.</summary>
@@ -94,9 +89,6 @@ internal sealed unsafe class WindowPlacement
             Math.Clamp(_width, WindowState.MinWidth, WindowState.MaxSide),
             Math.Clamp(_height, WindowState.MinHeight, WindowState.MaxSide),
             _fullscreen);
-        if (WindowStateFile.Save(_dataFolder, state) is { } warning)
-        {
-            Console.Error.WriteLine(warning);
-        }
+        _file.Save(state);
     }
 }

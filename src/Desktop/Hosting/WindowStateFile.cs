@@ -1,51 +1,27 @@
 using System.Text.Json;
+using Kestra.Engine;
 using Kestra.Engine.Storage;
 
 namespace Kestra.Desktop.Hosting;
 
 /// <summary>
 /// The window's state between sessions, in its own small file in the data folder (the player record is not
-/// touched), replaced crash-safely. A missing file means the defaults; a damaged or odd one the defaults and a
-/// warning, and the next save replaces it.
+/// touched), kept like the game's other files: crash-safe replacement, a backup, damaged files moved aside with one
+/// warning. Nothing stored, or nothing usable, means the default window.
 /// </summary>
-internal static class WindowStateFile
+internal sealed class WindowStateFile(string dataFolder)
 {
     public const string FileName = "desktop.json";
 
-    // Far larger than the three values; anything bigger is not this file.
-    private const int MaxBytes = 4096;
+    private readonly CrashSafeFile _file = new(PathIn(dataFolder), "Window settings file");
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
-    /// <summary>The stored state, or the defaults with a one-line warning when the file is there but unusable.</summary>
-    public static (WindowState State, string? Warning) Load(string dataFolder)
-    {
-        var path = PathIn(dataFolder);
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return (WindowState.Default, null);
-            }
-            if (info.Length > MaxBytes)
-            {
-                return (WindowState.Default, Unusable(path, $"larger than {MaxBytes} bytes"));
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (WindowState.Default, Unusable(path, e.Message));
-        }
-        return Parse(bytes) is { } state ? (state, null) : (WindowState.Default, Unusable(path, "not a window size and fullscreen flag"));
-    }
+    public WindowState Load() => _file.Load(Parse) ?? WindowState.Default;
 
-    /// <summary>Replaces the file; null on success, else a one-line warning (the session goes on regardless).</summary>
-    public static string? Save(string dataFolder, WindowState state)
+    /// <summary>Replaces the file; a failure is one warning, and the session ends regardless.</summary>
+    public void Save(WindowState state)
     {
-        var path = PathIn(dataFolder);
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -58,16 +34,16 @@ internal static class WindowStateFile
         buffer.Write("\n"u8);
         try
         {
-            new CrashSafeFile(path).Replace(buffer.ToArray());
-            return null;
+            _file.Replace(buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"kestra: warning: could not save the window's size to {path} ({e.Message})";
+            EngineLog.Warning($"Could not save the window's size to {_file.Path} ({e.Message}).");
         }
     }
 
-    private static WindowState? Parse(byte[] bytes)
+    /// <exception cref="InvalidDataException">Not a sensible window size and fullscreen flag.</exception>
+    private static WindowState Parse(byte[] bytes)
     {
         try
         {
@@ -79,16 +55,16 @@ internal static class WindowStateFile
                 && root.TryGetProperty("fullscreen", out var fullscreen) && fullscreen.ValueKind is JsonValueKind.True or JsonValueKind.False)
             {
                 var state = new WindowState(w, h, fullscreen.GetBoolean());
-                return state.IsSensible ? state : null;
+                if (state.IsSensible)
+                {
+                    return state;
+                }
             }
-            return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            return null;
+            throw new InvalidDataException($"not JSON of a window size ({e.Message})");
         }
+        throw new InvalidDataException("not a sensible window size and fullscreen flag");
     }
-
-    private static string Unusable(string path, string reason) =>
-        $"kestra: warning: {path} could not be used ({reason}); the window starts at its default size";
 }
