@@ -21,6 +21,15 @@ public static class Program
             CommandLineParser.WriteHelp(Console.Out);
             return 0;
         }
+        if (options.WriteIcon is not null)
+        {
+            if (IconFile.TryWrite(options.WriteIcon, out var iconError))
+            {
+                return 0;
+            }
+            Console.Error.WriteLine($"kestra: {iconError}");
+            return 2;
+        }
         using var demoFolder = ThrowawayDataFolder.For(options);
         var dataFolder = DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock))

@@ -93,6 +93,20 @@ public sealed class WindowStateTests : IDisposable
     }
 
     [Fact]
+    public void The_icon_file_for_a_menu_entry_is_the_same_icon_at_its_larger_size()
+    {
+        var path = Path.Combine(_run.Folder, "kestra.png");
+
+        Assert.True(IconFile.TryWrite(path, out var error), error);
+
+        var png = PngImage.Load(path);
+        Assert.Equal((IconFile.Size, IconFile.Size), (png.Width, png.Height));
+        Assert.Equal((0x1E, 0x2A, 0x47), png[16, IconFile.Size / 2]);
+        Assert.False(IconFile.TryWrite(Path.Combine(_run.Folder, "missing", "kestra.png"), out error));
+        Assert.Contains("missing", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_next_session_opens_as_the_player_left_the_window_and_it_never_shrinks_below_its_smallest_size()
     {
         if (!KestraRun.Available("xdotool"))

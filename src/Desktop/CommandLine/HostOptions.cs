@@ -18,6 +18,9 @@ internal sealed class HostOptions
     /// <summary>Absolute path of the PNG written from the last frame.</summary>
     public string? Screenshot { get; set; }
 
+    /// <summary>Write the game's icon as a PNG here and exit (--write-icon), for a desktop menu entry.</summary>
+    public string? WriteIcon { get; set; }
+
     public bool Headless { get; set; }
 
     /// <summary>Quit as soon as the main menu is ready for a press, after one line saying when (--until-ready).</summary>

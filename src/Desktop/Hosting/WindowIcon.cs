@@ -20,23 +20,24 @@ internal static class WindowIcon
     // Tile centres, the farthest first so that nearer tiles cover it; the path turns at the middle one.
     private static readonly Vector2[] s_tiles = [new(28, 18), new(38, 29), new(26, 41)];
 
-    /// <summary>RGBA rows, top first.</summary>
-    public static byte[] Paint()
+    /// <summary>RGBA rows, top first, <paramref name="size"/> pixels square (the shapes are drawn on a grid of <see cref="Size"/>).</summary>
+    public static byte[] Paint(int size = Size)
     {
-        var rgba = new byte[Size * Size * 4];
-        for (var y = 0; y < Size; y++)
+        var pixelsPerUnit = size / (float)Size;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
         {
-            for (var x = 0; x < Size; x++)
+            for (var x = 0; x < size; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var background = Coverage(RoundedSquare(p));
+                var p = new Vector2(x + 0.5f, y + 0.5f) / pixelsPerUnit;
+                var background = Coverage(RoundedSquare(p), pixelsPerUnit);
                 var color = s_navy;
                 foreach (var centre in s_tiles)
                 {
-                    color = Vector3.Lerp(color, s_side, Coverage(Block(p - centre)));
-                    color = Vector3.Lerp(color, s_orange, Coverage(Diamond(p - centre, 12f, 7f)));
+                    color = Vector3.Lerp(color, s_side, Coverage(Block(p - centre), pixelsPerUnit));
+                    color = Vector3.Lerp(color, s_orange, Coverage(Diamond(p - centre, 12f, 7f), pixelsPerUnit));
                 }
-                var i = ((y * Size) + x) * 4;
+                var i = ((y * size) + x) * 4;
                 rgba[i] = (byte)MathF.Round(color.X);
                 rgba[i + 1] = (byte)MathF.Round(color.Y);
                 rgba[i + 2] = (byte)MathF.Round(color.Z);
@@ -46,8 +47,8 @@ internal static class WindowIcon
         return rgba;
     }
 
-    /// <summary>How much of a pixel a shape covers, from its signed distance (negative inside).</summary>
-    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+    /// <summary>How much of a pixel a shape covers, from its signed distance in grid units (negative inside).</summary>
+    private static float Coverage(float distance, float pixelsPerUnit) => Math.Clamp(0.5f - (distance * pixelsPerUnit), 0f, 1f);
 
     private static float RoundedSquare(Vector2 p)
     {
