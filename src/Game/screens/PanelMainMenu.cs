@@ -26,9 +26,6 @@ public sealed class PanelMainMenu : MirelPanel
         _leaderboardButton.OnClick += OnLeaderboardButtonClick;
         _achievementButton.OnClick += OnAchievementsButtonClick;
         RefreshCanBuyCallToAction();
-        // The marker follows the gems until the menu is hidden, through its close animation too.
-        SaveDataManager.OnGemsChange -= RefreshCanBuyCallToAction;
-        SaveDataManager.OnGemsChange += RefreshCanBuyCallToAction;
     }
 
     protected override void DeactivateControls()
@@ -40,7 +37,21 @@ public sealed class PanelMainMenu : MirelPanel
         _achievementButton.OnClick -= OnAchievementsButtonClick;
     }
 
-    protected override void DeactivatePanel() => SaveDataManager.OnGemsChange -= RefreshCanBuyCallToAction;
+    protected override void DeactivatePanel()
+    {
+    }
+
+    // Subscribed for the life of the scene, so hiding the menu at a run's start allocates nothing; the marker follows
+    // the gems while the menu is shown, through its close animation too.
+    protected override void OnFirstActive() => SaveDataManager.OnGemsChange += OnGemsChangeHandler;
+
+    private void OnGemsChangeHandler()
+    {
+        if (CurrentState != State.Closed)
+        {
+            RefreshCanBuyCallToAction();
+        }
+    }
 
     private void OnStartGameButtonClick()
     {

@@ -15,6 +15,10 @@ public abstract class MirelPanel : Component
 {
     private TweenerAnimator _tweenerAnimator = null!;
     private FocusScope? _focus;
+    private readonly Action _onCloseFinished;
+
+    // Made once: a method group converted to a delegate is a new object on every close.
+    protected MirelPanel() => _onCloseFinished = OnCloseFinished;
 
     public enum State
     {
@@ -55,7 +59,7 @@ public abstract class MirelPanel : Component
         SetFocusable(false);
         CurrentState = State.Closing;
         _tweenerAnimator.End();
-        _tweenerAnimator.Play(TweenerTags.PANEL_CLOSE, OnCloseFinished);
+        _tweenerAnimator.Play(TweenerTags.PANEL_CLOSE, _onCloseFinished);
     }
 
     public void Show()
