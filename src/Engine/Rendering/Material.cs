@@ -5,7 +5,8 @@ public sealed class Material(string name, Color color)
 {
     public string Name { get; } = name;
 
-    public Color Color { get; } = color;
+    /// <summary>Changing it recolours every renderer that shares the material, in the next frame drawn.</summary>
+    public Color Color { get; set; } = color;
 
     public override string ToString() => Name;
 }

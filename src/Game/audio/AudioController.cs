@@ -22,6 +22,8 @@ public sealed class AudioController : SingletonComponent<AudioController>
 
     public void PlayLevelUpSound() => Play(Sounds.Instance!.LevelUp);
 
+    public void PlayNewBestSound() => Play(Sounds.Instance!.NewBest);
+
     /// <summary>Mutes or unmutes the whole app; the record keeps the choice until the next save.</summary>
     public void ToggleAudio()
     {

@@ -4,7 +4,7 @@ using Mirel.Sound;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>The game's six sounds, filled in the scene.</summary>
+/// <summary>The game's seven sounds, filled in the scene.</summary>
 public sealed class Sounds : SingletonComponent<Sounds>
 {
     [SceneField] public SoundData ButtonClick = new();
@@ -13,4 +13,5 @@ public sealed class Sounds : SingletonComponent<Sounds>
     [SceneField] public SoundData Error = new();
     [SceneField] public SoundData Tap = new();
     [SceneField] public SoundData LevelUp = new();
+    [SceneField] public SoundData NewBest = new();
 }

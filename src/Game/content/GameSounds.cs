@@ -2,7 +2,7 @@ using Kestra.Engine.Audio;
 
 namespace Mirel.Games.Kestra.Content;
 
-/// <summary>The game's six sounds, made from soft enveloped tones.</summary>
+/// <summary>The game's seven sounds, made from soft enveloped tones.</summary>
 public static class GameSounds
 {
     private static readonly Partial[] s_soft = [new(1, 1), new(2, 0.2), new(3, 0.08)];
@@ -18,6 +18,7 @@ public static class GameSounds
         Error,
         Tap,
         LevelUp,
+        NewBest,
     ];
 
     /// <summary>Every sound of the game, in a fixed order.</summary>
@@ -61,6 +62,25 @@ public static class GameSounds
         }
         synth.AddTone(0.27, 0.58, 1046.5, 1, 0.006, 0.25, partials: s_soft);
         return synth.ToClip(SoundNames.LevelUp, 0.8);
+    }
+
+    /// <summary>A quick bright fanfare: a rising major arpeggio that rings out on a high chord with a sparkle on top.</summary>
+    public static AudioClip NewBest()
+    {
+        var synth = new SoundSynth(0.95);
+        double[] notes = [783.99, 1046.5, 1318.5];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            synth.AddTone(0.07 * i, 0.2, notes[i], 0.7, 0.004, 0.08, partials: s_bell);
+        }
+        double[] chord = [1046.5, 1318.5, 1567.98];
+        foreach (var note in chord)
+        {
+            synth.AddTone(0.21, 0.7, note, 0.45, 0.006, 0.28, partials: s_soft);
+        }
+        synth.AddTone(0.21, 0.6, 2093.0, 0.6, 0.003, 0.18, partials: s_bell);
+        synth.AddTone(0.32, 0.45, 3136.0, 0.25, 0.003, 0.1, partials: s_bell);
+        return synth.ToClip(SoundNames.NewBest, 0.8);
     }
 
     /// <summary>A slow falling minor triad that settles on a low root.</summary>

@@ -9,6 +9,7 @@ public static class SoundNames
     public const string Error = "error";
     public const string Tap = "tap";
     public const string LevelUp = "level_up";
+    public const string NewBest = "new_best";
 
-    public static IReadOnlyList<string> All { get; } = [ButtonClick, GemObtained, GameOver, Error, Tap, LevelUp];
+    public static IReadOnlyList<string> All { get; } = [ButtonClick, GemObtained, GameOver, Error, Tap, LevelUp, NewBest];
 }

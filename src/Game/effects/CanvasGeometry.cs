@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestra.Engine;
+using Kestra.Engine.Rendering;
 using Kestra.Engine.UI;
 
 namespace Mirel.Effects;
@@ -22,6 +23,17 @@ public static class CanvasGeometry
     /// <summary>The centre of an object's rectangle; an object without one counts as the canvas centre.</summary>
     public static Vector2 CenterOf(SceneObject obj) =>
         obj.GetComponent<RectTransform>() is { } rect ? RectOf(rect).Center : s_referenceArea.Center;
+
+    /// <summary>
+    /// Where a point of the 3D world appears on the canvas, seen through <paramref name="camera"/>: the host draws the
+    /// world into the canvas's own area, so the view has the canvas's aspect.
+    /// </summary>
+    public static Vector2 FromWorld(Camera camera, Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), camera.ViewMatrix * camera.ProjectionMatrix(s_referenceArea.Width / s_referenceArea.Height));
+        var view = new Vector2(clip.X, clip.Y) / clip.W;
+        return s_referenceArea.Min + ((view + Vector2.One) * 0.5f * s_referenceArea.Size);
+    }
 
     /// <summary>A canvas point in the coordinates that children anchored at the lower-left corner of <paramref name="layer"/> use.</summary>
     public static Vector2 ToLocal(RectTransform layer, Vector2 canvasPoint) => canvasPoint - RectOf(layer).Min;

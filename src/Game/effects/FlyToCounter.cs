@@ -7,7 +7,8 @@ namespace Mirel.Effects;
 /// <summary>
 /// Icons that fly from a point of the canvas into a counter, one after another on a curve, speeding up as they
 /// arrive. The counter holds the amount back and takes its share as each icon lands, so the number counts up as
-/// they come in. The icons are made once and reused; hidden midway, the counter gets the rest at once.
+/// they come in. The icons are made once and reused; hidden midway, the counter gets the rest at once. A small amount
+/// still sends a few icons, the first carrying it.
 /// </summary>
 public sealed class FlyToCounter : Component
 {
@@ -15,6 +16,7 @@ public sealed class FlyToCounter : Component
     [SceneField] private Color _color = Color.White;
     [SceneField] private float _size = 72f;
     [SceneField] private int _maxIcons = 8;
+    [SceneField] private int _minIcons = 1;
     [SceneField] private float _flightTime = 0.5f;
     [SceneField] private float _stagger = 0.05f;
     [SceneField] private float _arc = 220f;
@@ -33,7 +35,10 @@ public sealed class FlyToCounter : Component
     public bool IsPlaying => _target is not null;
 
     /// <summary>Sends <paramref name="amount"/> from the centre of <paramref name="from"/> into <paramref name="target"/>.</summary>
-    public void Fly(SceneObject from, CounterText target, int amount)
+    public void Fly(SceneObject from, CounterText target, int amount) => FlyFrom(CanvasGeometry.CenterOf(from), target, amount);
+
+    /// <summary>Sends <paramref name="amount"/> from a point of the canvas into <paramref name="target"/>.</summary>
+    public void FlyFrom(Vector2 canvasPoint, CounterText target, int amount)
     {
         Finish();
         if (amount <= 0)
@@ -42,12 +47,12 @@ public sealed class FlyToCounter : Component
         }
         _target = target;
         target.Hold(amount);
-        _from = CanvasGeometry.ToLocal(_layer, CanvasGeometry.CenterOf(from));
+        _from = CanvasGeometry.ToLocal(_layer, canvasPoint);
         _to = CanvasGeometry.ToLocal(_layer, CanvasGeometry.CenterOf(target.SceneObject));
         // The path bows to one side of the straight line, so the icons sweep rather than slide.
         var line = _to - _from;
         _bend = line.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(-line.Y, line.X)) * _arc : Vector2.Zero;
-        _flying = Math.Min(amount, _icons.Length);
+        _flying = Math.Min(Math.Max(amount, _minIcons), _icons.Length);
         for (var i = 0; i < _flying; i++)
         {
             _shares[i] = (amount / _flying) + (i < amount % _flying ? 1 : 0);

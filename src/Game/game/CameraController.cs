@@ -1,12 +1,13 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
+using Mirel.Effects;
 
 namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// Glides its own object (the rig) after the player during a run, and the camera inside it toward the pose of the
-/// screen shown (main menu or shop).
+/// screen shown (main menu or shop). A crash shakes the lens, a child of the camera that nothing else moves.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -19,6 +20,7 @@ public sealed class CameraController : Component
     private SceneObject _currentLocalTransform = null!;
     [SceneField] private SceneObject _menuLocalTransform = null!;
     [SceneField] private SceneObject _shopLocalTransform = null!;
+    [SceneField] private Shake? _crashShake;
 
     public void OnOpenMenuHandler() => _currentLocalTransform = _menuLocalTransform;
 
@@ -63,7 +65,11 @@ public sealed class CameraController : Component
 
     private void OnContinueGame() => _followingPlayer = true;
 
-    private void OnEndGame() => _followingPlayer = false;
+    private void OnEndGame()
+    {
+        _followingPlayer = false;
+        _crashShake?.Play();
+    }
 
     private void OnResetGame()
     {

@@ -24,6 +24,7 @@ public static class GameComponentTypes
         ComponentTypes.Register<PathElement>();
         ComponentTypes.Register<PlayerController>();
         ComponentTypes.Register<PlayerSelection>();
+        ComponentTypes.Register<RunPalette>();
         ComponentTypes.Register<RunPause>();
         ComponentTypes.Register<ScoreManager>();
 

@@ -4,26 +4,38 @@ using Mirel.DesignPatterns;
 namespace Mirel.Games.Kestra;
 
 /// <summary>
-/// Counts the turns of the current run as points, plays the level-up sound every so many turns, and raises the stored
-/// best score when a run or the leaderboard beats it.
+/// Counts the turns of the current run as points, levels up (a sound and <see cref="OnLevelUp"/>) every so many turns,
+/// and raises the stored best score when a run or the leaderboard beats it.
 /// </summary>
 public sealed class ScoreManager : SingletonComponent<ScoreManager>
 {
     [SceneField] private int _pointsToAddOnNewPath = 10;
     [SceneField] private int _pointsFactorToLevelUp = 50;
     private int _currentScore;
+    private int _bestBeforeRun;
+    private bool _runSetNewBest;
 
     static ScoreManager() => StaticState.RegisterReset(static () =>
     {
         OnScoreChange = static () => { };
         OnHighScoreChange = static () => { };
+        OnLevelUp = static () => { };
     });
 
     public static event Action OnScoreChange = static () => { };
 
     public static event Action OnHighScoreChange = static () => { };
 
+    /// <summary>Every so many turns of a run.</summary>
+    public static event Action OnLevelUp = static () => { };
+
     public int CurrentScore => _currentScore;
+
+    /// <summary>The stored best as it stood when the last run ended, before that run could raise it.</summary>
+    public int BestBeforeRun => _bestBeforeRun;
+
+    /// <summary>The run that ended last beat the best stored before it; false again once the game is reset.</summary>
+    public bool RunSetNewBest => _runSetNewBest;
 
     protected override void OnFirstActive()
     {
@@ -41,6 +53,8 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     private void OnEndGame()
     {
         Player.OnChangeDirection -= OnPlayerChangeDirectionHandler;
+        _bestBeforeRun = SaveDataManager.Instance!.HighestScore;
+        _runSetNewBest = _currentScore > _bestBeforeRun;
         UpdateHighScore(_currentScore);
     }
 
@@ -50,6 +64,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     {
         Player.OnChangeDirection -= OnPlayerChangeDirectionHandler;
         _currentScore = 0;
+        _runSetNewBest = false;
     }
 
     private void OnPlayerChangeDirectionHandler()
@@ -64,6 +79,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
         if (_currentScore / _pointsToAddOnNewPath % _pointsFactorToLevelUp == 0)
         {
             AudioController.Instance!.PlayLevelUpSound();
+            OnLevelUp();
         }
     }
 

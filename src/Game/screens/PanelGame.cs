@@ -1,29 +1,47 @@
+using System.Globalization;
+using System.Numerics;
 using Kestra.Engine;
+using Kestra.Engine.Rendering;
 using Kestra.Engine.UI;
+using Mirel.Effects;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
 /// <summary>
-/// The HUD of a run: score and gems, and every press on the play field is a tap of the run. Until the player first
-/// turns, a hint says how.
+/// The HUD of a run: score (with the best to beat under it) and gems, and every press on the play field is a tap of
+/// the run. Each turn pops the score; a gem picked up bursts into shards that fly into the gem counter. Until the
+/// player first turns, a hint says how.
 /// </summary>
 public sealed class PanelGame : MirelPanel
 {
+    // A gem floats this high above the tile the player stands on.
+    private static readonly Vector3 s_gemHeight = new(0f, 0.55f, 0f);
+
     [SceneField] private MirelButton _tapScreenButton = null!;
-    [SceneField] private Text _currentScoreText = null!;
-    [SceneField] private Text _currentGemsText = null!;
+    [SceneField] private CounterText _currentScore = null!;
+    [SceneField] private CounterText _currentGems = null!;
+    [SceneField] private Text _bestScoreText = null!;
     [SceneField] private SceneObject _hint = null!;
+    [SceneField] private ParticleBurst _gemBurst = null!;
+    [SceneField] private FlyToCounter _gemFlight = null!;
     private bool _playerHasTurned;
+    private int _gemsShown;
+    private int _runGems;
     private readonly Action _startRun = StartRun;
+
+    /// <summary>Gems picked up since the HUD last opened, that is in the run shown or just ended.</summary>
+    public int RunGems => _runGems;
 
     /// <summary>Starts a run after a lead-in, with the HUD already up (playing again from the game-over panel).</summary>
     public void StartRunAfter(float seconds) => CallDelayed(_startRun, seconds);
 
     protected override void ActivatePanel()
     {
+        _runGems = 0;
         UpdateCurrentScore();
         UpdateCurrentGems();
+        UpdateBestScore();
         _hint.SetActive(!_playerHasTurned);
         GameManager.Instance!.PlayerController.OnChangeDirection += OnPlayerChangeDirectionHandler;
         GameManager.OnEndGame += OnEndGameHandler;
@@ -48,13 +66,50 @@ public sealed class PanelGame : MirelPanel
     }
 
     // Both change during a run: set as numbers, they make no string until drawn.
-    private void UpdateCurrentScore() => _currentScoreText.SetNumber(ScoreManager.Instance!.CurrentScore);
+    private void UpdateCurrentScore() => _currentScore.SetValue(ScoreManager.Instance!.CurrentScore);
 
-    private void UpdateCurrentGems() => _currentGemsText.SetNumber(SaveDataManager.Instance!.Gems);
+    private void UpdateCurrentGems()
+    {
+        _gemsShown = SaveDataManager.Instance!.Gems;
+        _currentGems.SetValue(_gemsShown);
+    }
 
-    private void OnScoreChangeHandler() => UpdateCurrentScore();
+    // The best to beat stays as it was when the run started; a first run has none to show.
+    private void UpdateBestScore()
+    {
+        var best = SaveDataManager.Instance!.HighestScore;
+        _bestScoreText.SceneObject.SetActive(best > 0);
+        _bestScoreText.Value = "BEST " + best.ToString(CultureInfo.InvariantCulture);
+    }
 
-    private void OnGemsChangeHandler() => UpdateCurrentGems();
+    private void OnScoreChangeHandler()
+    {
+        UpdateCurrentScore();
+        _currentScore.Pop();
+    }
+
+    private void OnGemsChangeHandler()
+    {
+        var gained = SaveDataManager.Instance!.Gems - _gemsShown;
+        UpdateCurrentGems();
+        if (gained > 0)
+        {
+            _runGems += gained;
+            CelebrateGems(gained);
+        }
+    }
+
+    // Gems come in at the player's tile: shards burst there and fly into the counter, which takes them as they land.
+    private void CelebrateGems(int gained)
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return;
+        }
+        var at = CanvasGeometry.FromWorld(camera, GameManager.Instance!.PlayerController.Transform.Position + s_gemHeight);
+        _gemBurst.PlayAt(at);
+        _gemFlight.FlyFrom(at, _currentGems, gained);
+    }
 
     private void OnPlayerChangeDirectionHandler()
     {

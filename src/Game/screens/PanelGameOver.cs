@@ -1,5 +1,7 @@
+using System.Globalization;
 using Kestra.Engine;
 using Kestra.Engine.UI;
+using Mirel.Effects;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
@@ -7,18 +9,30 @@ namespace Mirel.Games.Kestra;
 /// <summary>
 /// Shown when a run ends: score, best and gems, a rewarded video one opening in two, the way back to the menu, and
 /// play again (the focused control, so Space or Enter press it), which resets and starts the next run straight from here.
+/// Once the card has landed, the run's gems fly from the score into the gem count, and a new best gets its badge, a
+/// burst and its sound, with the best it beat beside the new one.
 /// </summary>
 public sealed class PanelGameOver : MirelPanel
 {
     [SceneField] private Text _scoreText = null!;
     [SceneField] private Text _bestScoreText = null!;
-    [SceneField] private Text _gemsText = null!;
+    [SceneField] private CounterText _gems = null!;
+    [SceneField] private SceneObject _newBestBadge = null!;
+    [SceneField] private Text _previousBestText = null!;
+    [SceneField] private ParticleBurst _newBestBurst = null!;
+    [SceneField] private FlyToCounter _gemFlight = null!;
+    // The card's open animation; the celebration waits for it, so it plays where the card comes to rest.
+    [SceneField] private float _celebrateAfter = 0.45f;
     [SceneField] private MirelButton _goToMainMenuButton = null!;
     [SceneField] private MirelButton _rewardButton = null!;
     [SceneField] private Text _rewardGemText = null!;
     [SceneField] private MirelButton _playAgainButton = null!;
     // The reset lays the path afresh; the run starts once its first tiles are down.
     [SceneField] private float _playAgainLeadIn = 0.6f;
+    private int _gemsToCount;
+    private readonly Action _celebrate;
+
+    public PanelGameOver() => _celebrate = Celebrate;
 
     protected override void ActivatePanel()
     {
@@ -28,6 +42,7 @@ public sealed class PanelGameOver : MirelPanel
         UpdateGems();
         UpdateBestScore();
         ActivateRewardButton();
+        PrepareCelebration();
     }
 
     protected override void ActivateControls()
@@ -51,15 +66,42 @@ public sealed class PanelGameOver : MirelPanel
         ThirdPartyManager.OnRewardedFinishedCallback = (ThirdPartyManager.OnRewardedFinishedCallback - OnRewardedCallback)!;
         SaveDataManager.OnGemsChange -= OnGemsChangeHandler;
         _rewardButton.SceneObject.SetActive(false);
+        CancelDelayedCalls();
+        _newBestBadge.SetActive(false);
     }
 
     private void UpdateScore() => _scoreText.SetNumber(ScoreManager.Instance!.CurrentScore);
 
     private void UpdateBestScore() => _bestScoreText.SetNumber(SaveDataManager.Instance!.HighestScore);
 
-    private void UpdateGems() => _gemsText.SetNumber(SaveDataManager.Instance!.Gems);
+    private void UpdateGems() => _gems.SetValue(SaveDataManager.Instance!.Gems);
 
     private void OnGemsChangeHandler() => UpdateGems();
+
+    // Until the card lands, the count shows the gems as they were before the run.
+    private void PrepareCelebration()
+    {
+        _newBestBadge.SetActive(false);
+        var score = ScoreManager.Instance!;
+        var previous = score.BestBeforeRun;
+        _previousBestText.SceneObject.SetActive(score.RunSetNewBest && previous > 0);
+        _previousBestText.Value = "WAS " + previous.ToString(CultureInfo.InvariantCulture);
+        _gemsToCount = GameCanvas.Instance!.PanelGame.RunGems;
+        _gems.SetValue(SaveDataManager.Instance!.Gems - _gemsToCount);
+        CallDelayed(_celebrate, _celebrateAfter);
+    }
+
+    private void Celebrate()
+    {
+        UpdateGems();
+        _gemFlight.Fly(_scoreText.SceneObject, _gems, _gemsToCount);
+        if (ScoreManager.Instance!.RunSetNewBest)
+        {
+            _newBestBadge.SetActive(true);
+            _newBestBurst.Play(_newBestBadge);
+            AudioController.Instance!.PlayNewBestSound();
+        }
+    }
 
     private void ActivateRewardButton()
     {

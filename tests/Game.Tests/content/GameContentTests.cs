@@ -29,6 +29,7 @@ public sealed class GameContentTests
     [InlineData(SoundNames.GemObtained, 0.2, 0.8)]
     [InlineData(SoundNames.Error, 0.2, 0.6)]
     [InlineData(SoundNames.LevelUp, 0.4, 1.2)]
+    [InlineData(SoundNames.NewBest, 0.4, 1.2)]
     [InlineData(SoundNames.GameOver, 0.6, 1.8)]
     public void Sounds_are_short_audible_never_clip_and_start_and_end_in_silence(string name, double minSeconds, double maxSeconds)
     {

@@ -172,11 +172,11 @@ internal sealed class GameSession : IDisposable
         Assert.Fail("no game over offered the video");
     }
 
-    /// <summary>Stops turning and waits for the crash and the game-over panel.</summary>
+    /// <summary>Stops turning and waits for the crash and the game-over panel, its gems counted in.</summary>
     public void Crash()
     {
         Until(() => Canvas.PanelGameOver.CurrentState == MirelPanel.State.Open, seconds: 30f);
-        Settle(40);
+        Settle(100);
     }
 
     public void Dispose()

@@ -23,7 +23,6 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGame.CurrentState);
         Assert.Equal(MirelPanel.State.Closed, GameSession.Canvas.PanelMainMenu.CurrentState);
         Assert.Equal("30", _game.TextOf(GamePaths.HudScore));
-        Assert.Equal(Number(GameSession.Save.Gems), _game.TextOf(GamePaths.HudGems));
 
         _game.Crash();
 

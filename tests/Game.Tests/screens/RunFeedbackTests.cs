@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Kestra.Engine.Rendering;
+using Mirel.Effects;
+using Mirel.Games.Kestra;
+using Mirel.Games.Kestra.Content;
+
+namespace Kestra.Game.Tests.Screens;
+
+/// <summary>What a run and its game-over card show and play as things happen, on the real scenes.</summary>
+public sealed class RunFeedbackTests : IDisposable
+{
+    private const string HudBest = "GameCanvas/PanelGame/Score/BestText";
+    private const string NewBest = "GameCanvas/PanelGameOver/Card/NewBest";
+    private const string PreviousBest = "GameCanvas/PanelGameOver/Card/Best/PreviousText";
+    private const string Lens = "CameraRig/Camera/Lens";
+    private readonly GameSession _game = new();
+
+    public RunFeedbackTests() => _game.ReachMenu();
+
+    public void Dispose() => _game.Dispose();
+
+    private Camera Camera => _game.Find(Lens).GetComponent<Camera>()!;
+
+    private Material PathTop => _game.Runtime.Assets.Get<Material>(WorldMaterials.PathTop);
+
+    private int Shown(string path) => int.Parse(_game.TextOf(path), CultureInfo.InvariantCulture);
+
+    private static void Turns(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            InputManager.Instance!.TapScreenButton();
+        }
+    }
+
+    // Frames of a run that stays on the path; a turn it needs adds a few points, never a level.
+    private void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            GameManager.Instance!.PlayerController.AutoTurnIfNecessary();
+            _game.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void Every_level_up_blends_the_sky_and_the_path_to_the_next_palette_and_a_reset_blends_back()
+    {
+        var palette = _game.Find("Palette").GetComponent<RunPalette>()!;
+        var firstSky = Camera.BackgroundColor;
+        var firstTop = PathTop.Color;
+        _game.Press(GamePaths.StartButton, settleFrames: 1);
+
+        // An even number of turns in one frame keeps the heading.
+        Turns(48);
+        RunFrames(1);
+        Assert.Equal((0, firstSky), (palette.Current, Camera.BackgroundColor));
+
+        Turns(2);
+        RunFrames(12);
+        Assert.Equal(1, palette.Current);
+        var midway = Camera.BackgroundColor;
+        Assert.NotEqual(firstSky, midway);
+        RunFrames(60);
+        Assert.False(palette.IsBlending);
+        Assert.NotEqual(midway, Camera.BackgroundColor);
+        Assert.NotEqual(firstTop, PathTop.Color);
+
+        // The cycle wraps round after its last palette.
+        Turns(50 * 4);
+        RunFrames(60);
+        Assert.Equal(0, palette.Current);
+        Turns(50);
+        _game.Crash();
+        Assert.Equal(1, palette.Current);
+
+        _game.Press(GamePaths.MenuButton, settleFrames: 60);
+        Assert.Equal((0, firstSky, firstTop), (palette.Current, Camera.BackgroundColor, PathTop.Color));
+    }
+
+    [Fact]
+    public void The_hud_shows_the_best_to_beat_once_there_is_one_and_each_turn_pops_the_score()
+    {
+        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        Assert.False(_game.Shown(HudBest));
+        var score = _game.Find(GamePaths.HudScore).Transform;
+
+        Turns(1);
+        _game.Frames(3);
+        Assert.True(score.LocalScale.X > 1.05f, "the score swells at a turn");
+        _game.Frames(20);
+        Assert.Equal(Vector3.One, score.LocalScale);
+
+        _game.Crash();
+        _game.Press(GamePaths.MenuButton);
+        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        Assert.Equal("BEST 10", _game.TextOf(HudBest));
+        Assert.True(_game.Shown(HudBest));
+    }
+
+    [Fact]
+    public void A_gem_picked_up_bursts_and_its_shards_bring_it_into_the_counter()
+    {
+        var burst = _game.Find("GameCanvas/Effects/RunGemBurst").GetComponent<ParticleBurst>()!;
+        var flight = _game.Find("GameCanvas/Effects/RunGemFlight").GetComponent<FlyToCounter>()!;
+        var before = GameSession.Save.Gems;
+        _game.PlayRun(turns: 1);
+        _game.Until(() => GameSession.Save.Gems > before || !_game.Shown(GamePaths.TapArea));
+        Assert.Equal(before + 1, GameSession.Save.Gems);
+
+        Assert.True(burst.IsPlaying && flight.IsPlaying);
+        Assert.Equal(before, Shown(GamePaths.HudGems));
+        _game.Frames(45);
+        Assert.False(burst.IsPlaying || flight.IsPlaying);
+        Assert.Equal(GameSession.Save.Gems, Shown(GamePaths.HudGems));
+    }
+
+    [Fact]
+    public void A_crash_shakes_the_lens_and_leaves_it_where_it_was()
+    {
+        var lens = _game.Find(Lens).Transform;
+        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.Until(() => GameSession.Canvas.PanelGameOver.CurrentState == Mirel.UI.MirelPanel.State.Open);
+
+        var offsets = new List<float>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            offsets.Add(lens.LocalPosition.X);
+            _game.Frames(1);
+        }
+        Assert.Contains(offsets, x => x > 0.05f);
+        Assert.Contains(offsets, x => x < -0.05f);
+        Assert.Equal(Vector3.Zero, lens.LocalPosition);
+    }
+
+    [Fact]
+    public void A_new_best_gets_its_badge_its_sound_and_the_best_it_beat_and_the_run_gems_count_up()
+    {
+        _game.PlayRun(turns: 1);
+        _game.Crash();
+        Assert.True(_game.Shown(NewBest));
+        Assert.False(_game.Shown(PreviousBest));
+        Assert.Contains(SoundNames.NewBest, _game.Sounds);
+
+        _game.Press(GamePaths.MenuButton);
+        var before = GameSession.Save.Gems;
+        _game.PlayRun(turns: 4);
+        _game.Until(() => GameSession.Canvas.PanelGameOver.CurrentState == Mirel.UI.MirelPanel.State.Open, seconds: 30f);
+        var runGems = GameSession.Canvas.PanelGame.RunGems;
+        Assert.Equal(GameSession.Save.Gems - before, runGems);
+        Assert.True(runGems > 0, "the seed lays gems on the first tiles");
+        Assert.Equal(before, Shown(GamePaths.OverGems));
+        Assert.False(_game.Shown(NewBest));
+
+        var counted = new List<int>();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            _game.Frames(1);
+            counted.Add(Shown(GamePaths.OverGems));
+        }
+        Assert.Equal(GameSession.Save.Gems, counted[^1]);
+        Assert.Equal(counted.Order(), counted);
+        Assert.True(_game.Shown(NewBest));
+        Assert.Equal("WAS 10", _game.TextOf(PreviousBest));
+
+        // A weaker run: no badge, no fanfare.
+        _game.Press(GamePaths.MenuButton);
+        var fanfares = _game.Sounds.Count(s => s == SoundNames.NewBest);
+        _game.PlayRun(turns: 1);
+        _game.Crash();
+        Assert.False(_game.Shown(NewBest) || _game.Shown(PreviousBest));
+        Assert.Equal(fanfares, _game.Sounds.Count(s => s == SoundNames.NewBest));
+    }
+}
