@@ -107,8 +107,8 @@ public sealed class AdNetworkSimulation
         }
     }
 
-    /// <summary>Waits until the SDK thread has raised every event due so far.</summary>
-    public bool WaitIdle() => Thread.WaitIdle(TimeSpan.FromSeconds(10));
+    /// <summary>Waits until the SDK thread has raised every event due so far; the limit only ends a hang, so it is generous for a busy machine.</summary>
+    public bool WaitIdle() => Thread.WaitIdle(TimeSpan.FromMinutes(1));
 
     internal void RecordInitialize(string appId)
     {

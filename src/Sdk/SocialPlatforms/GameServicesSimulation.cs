@@ -110,7 +110,7 @@ public sealed class GameServicesSimulation
     }
 
     /// <summary>Waits until the service thread has handed every result due so far to the main-thread queue.</summary>
-    public bool WaitIdle() => Thread.WaitIdle(TimeSpan.FromSeconds(10));
+    public bool WaitIdle() => Thread.WaitIdle(TimeSpan.FromMinutes(1));
 
     internal void SignIn(Action<bool> callback)
     {
