@@ -2,8 +2,8 @@ using System.Text;
 using System.Text.Json;
 using Kestra.Engine;
 using Mirel.Games.Kestra;
+using Mirel.Persistence;
 using Mirel.ThirdParties.GameServices;
-using Mirel.Utils;
 
 namespace Kestra.Bench;
 
@@ -44,7 +44,7 @@ public sealed class SaveRecordBenchmark : IBenchmark
             var offFrame = Session(folder, background: true, record);
             var load = LoadMicroseconds(folder, record);
 
-            if (JsonSerialization.LoadJSON<SaveData>().Gems != record.Gems)
+            if (JsonSerialization.LoadJSON<SaveData>(StoredRecordsJsonContext.Default).Gems != record.Gems)
             {
                 output.WriteLine("save-record: the record did not load back");
                 return false;
@@ -78,7 +78,7 @@ public sealed class SaveRecordBenchmark : IBenchmark
         var profile = LocalProfile.Load(Path.Combine(folder, LocalProfile.FileName));
         var score = 0L;
         void SaveProfile() => profile.Report("board", ++score, runtime.WallClock.UtcNow);
-        Action saveRecord = background ? () => JsonSerialization.SaveJSON(record) : () => SaveRecordDerivingTheKey(record);
+        Action saveRecord = background ? () => JsonSerialization.SaveJSON(record, StoredRecordsJsonContext.Default) : () => SaveRecordDerivingTheKey(record);
 
         FrameTimer.WarmUp(saveRecord, MinimumWarmUpCalls);
         var recordSaves = FrameTimer.SortedMicroseconds(saveRecord, TimedSaves);
@@ -102,8 +102,8 @@ public sealed class SaveRecordBenchmark : IBenchmark
     private static double LoadMicroseconds(string folder, SaveData record)
     {
         _ = new EngineRuntime(new EngineOptions { DataFolder = folder, WallClock = new FixedWallClock() });
-        void Load() => JsonSerialization.LoadJSON<SaveData>();
-        JsonSerialization.SaveJSON(record);
+        void Load() => JsonSerialization.LoadJSON<SaveData>(StoredRecordsJsonContext.Default);
+        JsonSerialization.SaveJSON(record, StoredRecordsJsonContext.Default);
         FrameTimer.WarmUp(Load, MinimumWarmUpCalls);
         return FrameTimer.MedianMicroseconds(Load, TimedLoads);
     }

@@ -2,7 +2,8 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Kestra.Engine.Rendering;
-using Mirel.Utils;
+using Mirel.Decorations;
+using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Decorations;
 

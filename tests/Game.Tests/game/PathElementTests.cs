@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Game.Tests.UI;
 using Mirel.Games.Kestra;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.Game;
 

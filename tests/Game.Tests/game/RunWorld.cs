@@ -5,7 +5,7 @@ using Kestra.Engine.Mathematics;
 using Kestra.Engine.Physics;
 using Mirel.Games.Kestra;
 using Mirel.Sound;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.Game;
 

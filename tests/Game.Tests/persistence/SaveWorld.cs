@@ -2,7 +2,7 @@ using Kestra.Engine;
 using Kestra.Engine.Platform;
 using Kestra.Engine.Storage;
 using Mirel.Games.Kestra;
-using Mirel.Utils;
+using Mirel.Persistence;
 
 namespace Kestra.Game.Tests.Persistence;
 

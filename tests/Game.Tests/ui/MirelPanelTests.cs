@@ -1,6 +1,6 @@
 using Kestra.Engine;
+using Mirel.Tweening;
 using Mirel.UI;
-using Mirel.Utils;
 
 namespace Kestra.Game.Tests.UI;
 

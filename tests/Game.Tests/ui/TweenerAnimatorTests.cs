@@ -1,5 +1,5 @@
 using Kestra.Engine;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.UI;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Kestra.Engine.UI;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.UI;
 

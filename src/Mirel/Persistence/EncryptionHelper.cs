@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Mirel.Utils;
+namespace Mirel.Persistence;
 
 /// <summary>
 /// Text to Base64 text and back: UTF-16 LE bytes under AES-256-CBC with PKCS#7 padding, key and IV drawn from

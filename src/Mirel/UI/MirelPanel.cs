@@ -1,6 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.UI;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Mirel.UI;
 

@@ -1,4 +1,4 @@
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 public static class EasingUtils
 {

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 
-namespace Mirel.Utils;
+namespace Mirel.Persistence;
 
 /// <summary>
 /// A binary form for plain records: the public fields and read-write properties of primitive types, strings and

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Kestra.Engine;
 
-namespace Mirel.Utils;
+namespace Mirel.Persistence;
 
 /// <summary>
 /// The pass phrase and salt the player record is enciphered under: build configuration from assets/settings.json,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>Turns its own object's local Euler angles (degrees), interpolated as directions with lengths.</summary>
 public sealed class TweenerRotation : Tweener

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>Moves its own object's local position.</summary>
 public sealed class TweenerPositionLocal : Tweener

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>
 /// Animates one property of its own scene object from a start to an end value along a curve, after a delay, once or

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>Scales its own object.</summary>
 public sealed class TweenerScale : Tweener

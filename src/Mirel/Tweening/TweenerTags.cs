@@ -1,4 +1,4 @@
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>The group a tweener belongs to; animators play a whole group at once.</summary>
 public enum TweenerTags

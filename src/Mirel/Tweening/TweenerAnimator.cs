@@ -1,6 +1,6 @@
 using Kestra.Engine;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>
 /// Groups the tweeners on its object and below by tag, once at creation, and plays, stops, ends or resets a group.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.UI;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>Moves the anchored position of the UI rectangle on its own object; z of the values is dropped.</summary>
 public sealed class TweenerPositionAnchored : Tweener

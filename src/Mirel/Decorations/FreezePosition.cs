@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 
-namespace Mirel.Utils;
+namespace Mirel.Decorations;
 
 /// <summary>Keeps the chosen world coordinates of its object where they were at creation, after each frame's movement.</summary>
 public sealed class FreezePosition : Component

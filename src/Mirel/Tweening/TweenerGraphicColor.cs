@@ -1,7 +1,7 @@
 using Kestra.Engine;
 using Kestra.Engine.UI;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>Blends the colour of the graphic on its own object, channel by channel.</summary>
 public sealed class TweenerGraphicColor : Tweener

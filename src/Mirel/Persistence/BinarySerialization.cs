@@ -1,7 +1,6 @@
-using System.Text.Json;
 using Kestra.Engine;
 
-namespace Mirel.Utils;
+namespace Mirel.Persistence;
 
 /// <summary>
 /// A file-based store of one plain record in the data folder, in <see cref="PlainRecordFormat"/>. The game keeps
@@ -24,7 +23,7 @@ public static class BinarySerialization
         }
         using var stream = File.OpenRead(StorePath);
         var data = PlainRecordFormat.Read<T>(stream);
-        MirelDebug.Log(Describe(data));
+        MirelDebug.Log(typeof(T).Name);
         return data;
     }
 
@@ -33,10 +32,6 @@ public static class BinarySerialization
         using var stream = File.Create(StorePath);
         PlainRecordFormat.Write(stream, data);
     }
-
-    // Through the records' generated context: reflection-based JSON does not survive trimming.
-    private static string Describe<T>(T data) where T : class =>
-        StoredRecordsJsonContext.Default.GetTypeInfo(typeof(T)) is { } info ? JsonSerializer.Serialize(data, info) : typeof(T).Name;
 
     public static void DeleteBinaryFile()
     {

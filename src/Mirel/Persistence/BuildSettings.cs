@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Mirel.Utils;
+namespace Mirel.Persistence;
 
 /// <summary>The members of assets/settings.json that the save store reads; other members are for others.</summary>
 internal sealed class BuildSettings

@@ -1,7 +1,7 @@
 using Kestra.Engine;
 using Kestra.Engine.UI;
 
-namespace Mirel.Utils;
+namespace Mirel.Tweening;
 
 /// <summary>Fades the alpha of the graphic on its own object; red, green and blue stay as they are.</summary>
 public sealed class TweenerGraphicAlfa : Tweener
