@@ -12,6 +12,8 @@ internal sealed unsafe class FontSet : IDisposable
     private const int LargeSize = 96;
     private const int SmallSize = 32;
     private readonly bool _owned;
+    private readonly FontMetrics _largeMetrics;
+    private readonly FontMetrics _smallMetrics;
 
     public FontSet()
     {
@@ -28,6 +30,8 @@ internal sealed unsafe class FontSet : IDisposable
             Console.Error.WriteLine("kestra: no TrueType font found through fontconfig; using the built-in font");
             Large = Small = Raylib.GetFontDefault();
         }
+        _largeMetrics = FontMetrics.Of(Large);
+        _smallMetrics = FontMetrics.Of(Small);
     }
 
     /// <summary>Used for measuring, and for drawing from <see cref="SmallSize"/> + 8 pixels up.</summary>
@@ -35,7 +39,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public Font Small { get; }
 
-    public Font For(float pixelSize) => pixelSize >= SmallSize + 8 ? Large : Small;
+    public FontMetrics MetricsFor(float pixelSize) => pixelSize >= SmallSize + 8 ? _largeMetrics : _smallMetrics;
 
     public void Dispose()
     {
