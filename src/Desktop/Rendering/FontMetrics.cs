@@ -94,7 +94,11 @@ internal sealed class FontMetrics
         return _fallback;
     }
 
-    /// <param name="Origin">The glyph's box in the font's texture, in pixels.</param>
-    /// <param name="Offset">From the pen to the box's top-left, at the base size.</param>
+    /// <summary>A glyph at the font's base size.</summary>
+    /// <param name="Codepoint">The character it draws.</param>
+    /// <param name="Origin">The top-left of its box in the font's texture, in pixels.</param>
+    /// <param name="Size">Its box, without the padding.</param>
+    /// <param name="Offset">From the pen to the box's top-left.</param>
+    /// <param name="Advance">How far the pen moves after it; 0 for the box's width.</param>
     public readonly record struct Glyph(int Codepoint, Vector2 Origin, Vector2 Size, Vector2 Offset, int Advance);
 }

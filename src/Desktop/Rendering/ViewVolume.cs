@@ -17,6 +17,7 @@ internal readonly struct ViewVolume
     /// <param name="viewProjection">World to clip space, row vectors (a point times the matrix).</param>
     /// <param name="eye">The camera's position in the world.</param>
     /// <param name="backward">The camera's backward direction (an orthographic camera looks along its reverse).</param>
+    /// <param name="orthographic">Whether the camera is orthographic: then every face is seen from one direction.</param>
     public ViewVolume(in Matrix4x4 viewProjection, Vector3 eye, Vector3 backward, bool orthographic)
     {
         var m = viewProjection;
