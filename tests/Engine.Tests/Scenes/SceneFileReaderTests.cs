@@ -97,6 +97,8 @@ public sealed class SceneFileReaderTests : IDisposable
         { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe", "values": { "_self": "@Nowhere" } } ] } ] }""", "A", "_self" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe", "values": { "_clip": "silence" } } ] } ] }""", "A", "_clip" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe", "values": { "_probe": "@A/Empty" } } ], "children": [ { "name": "Empty" } ] } ] }""", "A", "_probe" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe" }, { "type": "Button", "values": { "_onClick": [ { "_target": "@A", "_method": "Ping" }, { "_target": "@A", "_method": "Pnig" } ] } } ] } ] }""", "A", "_onClick[1]" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Button", "values": { "_onClick": [ { "_method": "Ping" } ] } } ] } ] }""", "A", "_onClick[0]" },
     };
 
     [Theory]
@@ -112,6 +114,26 @@ public sealed class SceneFileReaderTests : IDisposable
         Assert.Contains("scenes/bad.json", error.Message);
         Assert.Equal(componentsBefore, _runtime.ComponentCount);
         Assert.DoesNotContain(_runtime.Scenes.Loaded, s => s.Name == "bad");
+    }
+
+    [Fact]
+    public void A_scene_call_is_checked_against_the_components_of_its_target_object_at_load()
+    {
+        Write("templates/tile.json", """
+            { "name": "Tile", "components": [ { "type": "Button", "values": { "_onClick": [ { "_target": "#Tile/Gem", "_method": "Ping" } ] } } ],
+              "children": [ { "name": "Gem", "components": [ { "type": "Image" }, { "type": "ValueProbe" } ] } ] }
+            """);
+        Write("scenes/main.json", """
+            { "templates": ["templates/tile.json"], "objects": [ { "name": "Menu", "children": [
+                { "name": "Play", "components": [ { "type": "Button", "values": { "_onClick": [ { "_target": "@Menu/Play", "_method": "Ping" } ] } } ] } ] } ] }
+            """);
+        var reader = new SceneFileReader(_folder, _runtime.Assets);
+
+        var error = Assert.Throws<SceneLoadException>(() => reader.Read("scenes/main.json", "main", 0));
+
+        // The method is on another component of the object the call points at: the template's call resolves.
+        Assert.Equal(("scenes/main.json", "Menu/Play", "_onClick[0]"), (error.File, error.ObjectPath, error.Field));
+        Assert.Contains("names no public parameterless method Ping() of a component there", error.Message);
     }
 
     [Fact]
@@ -189,4 +211,8 @@ public sealed class ValueProbe : Component
     public bool Created { get; private set; }
 
     protected override void OnCreate() => Created = true;
+
+    public void Ping()
+    {
+    }
 }
