@@ -1,6 +1,5 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
-using Kestra.Game.Tests.services;
 using Mirel.ThirdParties.Ads;
 
 namespace Kestra.Game.Tests.adapters;

@@ -1,7 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
 using Kestra.Game.Tests.Screens;
-using Kestra.Game.Tests.services;
 using Mirel.ThirdParties.GameServices;
 
 namespace Kestra.Game.Tests.adapters;

@@ -1,7 +1,6 @@
-using Kestra.Engine;
 using Kestra.Engine.Services;
 
-namespace Kestra.Game.Tests.services;
+namespace Kestra.Engine.Tests.Services;
 
 public class TwoChoiceDialogTests
 {

@@ -1,7 +1,7 @@
 using Kestra.Engine;
 using Kestra.Engine.UI;
 
-namespace Kestra.Game.Tests.services;
+namespace Kestra.Tests.Shared;
 
 /// <summary>Presses UI objects through the engine's input, as a player's pointer would.</summary>
 internal static class UiTaps

@@ -2,7 +2,7 @@ using Kestra.Engine;
 using Kestra.Engine.Input;
 using Kestra.Engine.UI;
 
-namespace Kestra.Game.Tests.services;
+namespace Kestra.Tests.Shared;
 
 /// <summary>A game screen that a full-canvas button covers, and a probe of what the game sees of the back key.</summary>
 internal sealed class GameUnderOverlay

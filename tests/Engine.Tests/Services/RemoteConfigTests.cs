@@ -1,8 +1,7 @@
 using System.Diagnostics;
-using Kestra.Engine;
 using Kestra.Engine.Services;
 
-namespace Kestra.Game.Tests.services;
+namespace Kestra.Engine.Tests.Services;
 
 public sealed class RemoteConfigTests : IDisposable
 {
