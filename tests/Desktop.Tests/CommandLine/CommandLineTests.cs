@@ -1,7 +1,7 @@
 using Kestra.Desktop.CommandLine;
 using Mirel.Games.Kestra;
 
-namespace Kestra.Desktop.Tests;
+namespace Kestra.Desktop.Tests.CommandLine;
 
 public sealed class CommandLineTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Kestra.Desktop.Tests;
+namespace Kestra.Desktop.Tests.Launch;
 
 /// <summary>The launch check the native build's CI step and the launch benchmark rely on.</summary>
 public sealed partial class LaunchTests : IDisposable

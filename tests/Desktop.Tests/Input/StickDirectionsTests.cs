@@ -1,6 +1,6 @@
 using Kestra.Desktop.Input;
 
-namespace Kestra.Desktop.Tests;
+namespace Kestra.Desktop.Tests.Input;
 
 public sealed class StickDirectionsTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestra.Engine.Mathematics;
 
-namespace Kestra.Desktop.Tests;
+namespace Kestra.Desktop.Tests.Showcase;
 
 /// <summary>The real executable on a virtual screen, judged by the pixels of its screenshots.</summary>
 public sealed class ShowcaseTests : IDisposable

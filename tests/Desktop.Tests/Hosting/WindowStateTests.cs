@@ -3,7 +3,7 @@ using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
 using Kestra.Engine;
 
-namespace Kestra.Desktop.Tests;
+namespace Kestra.Desktop.Tests.Hosting;
 
 /// <summary>The window's size and fullscreen state kept between sessions, its smallest size and its icon.</summary>
 public sealed class WindowStateTests : IDisposable
