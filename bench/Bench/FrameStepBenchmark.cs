@@ -18,7 +18,8 @@ public sealed class FrameStepBenchmark : IBenchmark
 
     public bool Run(TextWriter output)
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = new Scene("Bench");
         for (var i = 0; i < Components; i++)
         {

@@ -30,7 +30,8 @@ public sealed class RunBenchmark : IBenchmark
         var folder = Directory.CreateTempSubdirectory("kestra-bench-").FullName;
         try
         {
-            var runtime = new EngineRuntime(new EngineOptions { Seed = 5, DataFolder = folder, WallClock = new FixedWallClock() });
+            using var scope = EngineRuntime.Start(new EngineOptions { Seed = 5, DataFolder = folder, WallClock = new FixedWallClock() });
+            var runtime = scope.Runtime;
             LaunchSetup.Launch(runtime, mode, demo: true);
             var running = false;
             var runs = 0;

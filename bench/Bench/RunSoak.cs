@@ -39,7 +39,8 @@ public sealed class RunSoak : IBenchmark
         var run = 0;
         try
         {
-            var runtime = new EngineRuntime(new EngineOptions { Seed = Seed, DataFolder = folder, WallClock = new FixedWallClock() });
+            using var scope = EngineRuntime.Start(new EngineOptions { Seed = Seed, DataFolder = folder, WallClock = new FixedWallClock() });
+            var runtime = scope.Runtime;
             // The splash scene brings in the game scene in the next frame.
             LaunchSetup.Launch(runtime, mode, demo: false);
             runtime.Step(Dt);

@@ -74,7 +74,8 @@ public sealed class SaveRecordBenchmark : IBenchmark
     /// <summary>Saves the record and reports new best scores, as a session in which every frame saves.</summary>
     private static (double[] Record, double[] Profile) Session(string folder, bool background, SaveData record)
     {
-        var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, BackgroundSaves = background, WallClock = new FixedWallClock() });
+        using var scope = EngineRuntime.Start(new EngineOptions { DataFolder = folder, BackgroundSaves = background, WallClock = new FixedWallClock() });
+        var runtime = scope.Runtime;
         var profile = LocalProfile.Load(Path.Combine(folder, LocalProfile.FileName));
         var score = 0L;
         void SaveProfile() => profile.Report("board", ++score, runtime.WallClock.UtcNow);
@@ -101,7 +102,7 @@ public sealed class SaveRecordBenchmark : IBenchmark
 
     private static double LoadMicroseconds(string folder, SaveData record)
     {
-        _ = new EngineRuntime(new EngineOptions { DataFolder = folder, WallClock = new FixedWallClock() });
+        using var scope = EngineRuntime.Start(new EngineOptions { DataFolder = folder, WallClock = new FixedWallClock() });
         void Load() => JsonSerialization.LoadJSON<SaveData>(StoredRecordsJsonContext.Default);
         JsonSerialization.SaveJSON(record, StoredRecordsJsonContext.Default);
         FrameTimer.WarmUp(Load, MinimumWarmUpCalls);

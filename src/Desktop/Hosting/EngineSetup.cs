@@ -23,7 +23,8 @@ internal static class EngineSetup
             Audio = audio,
             BackgroundSaves = true,
         };
-        var runtime = new EngineRuntime(game.Configure(options, host));
+        // One session per process: its scope stays open until the process ends.
+        var runtime = EngineRuntime.Start(game.Configure(options, host)).Runtime;
         game.Start(runtime);
         return runtime;
     }

@@ -5,12 +5,11 @@ using Kestra.Engine.Threading;
 namespace Kestra.Engine;
 
 /// <summary>
-/// The running engine: clock, random source, scenes, scheduler and the frame step. One runs at a time; creating a
-/// new one returns all class-level state to its initial values.
+/// The running engine: clock, random source, scenes, scheduler and the frame step. One is current at a time, for
+/// as long as the scope that <see cref="MakeCurrent"/> returns is open.
 /// </summary>
 public sealed partial class EngineRuntime
 {
-    private static EngineRuntime? s_current;
     private readonly List<Component> _components = [];
     private readonly List<Component> _pendingFirstActive = [];
     private Component[] _frameBuffer = new Component[256];
@@ -18,8 +17,6 @@ public sealed partial class EngineRuntime
     public EngineRuntime(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        StaticState.ResetAll();
-        s_current = this;
         Random = new RandomSource(Options.Seed);
         Scheduler = new TaskScheduler(Clock);
         Scenes = new SceneManager();
@@ -29,8 +26,6 @@ public sealed partial class EngineRuntime
         }
         Physics = new PhysicsWorld();
     }
-
-    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine is running.");
 
     public EngineOptions Options { get; }
 

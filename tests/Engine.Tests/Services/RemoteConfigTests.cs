@@ -5,6 +5,7 @@ namespace Kestra.Engine.Tests.Services;
 
 public sealed class RemoteConfigTests : IDisposable
 {
+    private RuntimeScope? _scope;
     private readonly TestFolder _folder = new();
     private readonly LogCapture _log = new();
     private readonly List<string> _completions = [];
@@ -14,11 +15,13 @@ public sealed class RemoteConfigTests : IDisposable
     {
         _log.Dispose();
         _folder.Dispose();
+        _scope?.Dispose();
     }
 
     private RemoteConfig Start(IRemoteConfigSource? source)
     {
-        _runtime = new EngineRuntime(new EngineOptions { RemoteConfig = source });
+        _scope = EngineRuntime.Start(new EngineOptions { RemoteConfig = source });
+        _runtime = _scope.Runtime;
         var config = (RemoteConfig)_runtime.RemoteConfig;
         config.Completed += (fromServer, changed, code) =>
         {

@@ -2,10 +2,15 @@ using Kestra.Engine.Services;
 
 namespace Kestra.Engine.Tests.Services;
 
-public class TwoChoiceDialogTests
+public sealed class TwoChoiceDialogTests : IDisposable
 {
-    private readonly GameUnderOverlay _game = new(new EngineRuntime());
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
+    private readonly GameUnderOverlay _game;
     private readonly List<bool> _answers = [];
+
+    public TwoChoiceDialogTests() => _game = new(_scope.Runtime);
+
+    public void Dispose() => _scope.Dispose();
 
     private TwoChoiceDialog Dialog => _game.Runtime.Dialog;
 

@@ -5,15 +5,18 @@ using Mirel.ThirdParties.Ads;
 
 namespace Kestra.Game.Tests.adapters;
 
-public class AdsAdapterTests
+public sealed class AdsAdapterTests : IDisposable
 {
+    private RuntimeScope? _scope;
     private readonly RecordingAdsDelegate _reports = new();
+
+    public void Dispose() => _scope?.Dispose();
 
     public static TheoryData<RuntimePlatform> Phones => [RuntimePlatform.Android, RuntimePlatform.IPhonePlayer];
 
     private static AdNetworkSimulation Network => AdNetworkSimulation.Current;
 
-    private static void Start(RuntimePlatform platform) => _ = new EngineRuntime(new EngineOptions { Platform = platform });
+    private void Start(RuntimePlatform platform) => _scope = EngineRuntime.Start(new EngineOptions { Platform = platform });
 
     private static void Settle() => Assert.True(Network.WaitIdle());
 

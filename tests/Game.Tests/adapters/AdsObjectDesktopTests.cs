@@ -4,12 +4,14 @@ using Mirel.ThirdParties.Ads;
 
 namespace Kestra.Game.Tests.adapters;
 
-public class AdsObjectDesktopTests
+public sealed class AdsObjectDesktopTests : IDisposable
 {
     private const float Dt = 1 / 60f;
     private readonly RecordingAdsDelegate _reports = new();
-    private readonly EngineRuntime _runtime = new(new EngineOptions { Platform = RuntimePlatform.Desktop });
+    private readonly RuntimeScope _scope = EngineRuntime.Start(new EngineOptions { Platform = RuntimePlatform.Desktop });
     private readonly AdsObjectDesktop _house;
+
+    public void Dispose() => _scope.Dispose();
 
     public AdsObjectDesktopTests()
     {
@@ -21,7 +23,7 @@ public class AdsObjectDesktopTests
     {
         for (var t = 0f; t < seconds - 1e-4f; t += Dt)
         {
-            _runtime.Step(Dt);
+            _scope.Runtime.Step(Dt);
         }
         Assert.True(_house.WaitForReports());
     }
@@ -108,30 +110,30 @@ public class AdsObjectDesktopTests
     [Fact]
     public void The_video_is_drawn_over_the_game_with_its_countdown_and_the_game_takes_no_press()
     {
-        var game = new GameUnderOverlay(_runtime);
+        var game = new GameUnderOverlay(_scope.Runtime);
         LoadRewarded();
         Ads.ShowVideoRewardedWithZone("");
         Run(Dt);
-        var overlay = _runtime.Scenes.Persistent.Roots.First(r => r.Name == "HouseVideo");
+        var overlay = _scope.Runtime.Scenes.Persistent.Roots.First(r => r.Name == "HouseVideo");
         Assert.True(overlay.ActiveSelf);
         Assert.Equal("Reward in 5", UiTaps.TextOf(UiTaps.Find(overlay, "Countdown")));
-        UiTaps.Tap(_runtime, game.Button);
+        UiTaps.Tap(_scope.Runtime, game.Button);
         Assert.Equal(0, game.Clicks);
 
         Run(AdsObjectDesktop.CountdownSeconds);
         Assert.Equal("Reward earned", UiTaps.TextOf(UiTaps.Find(overlay, "Countdown")));
-        UiTaps.Tap(_runtime, UiTaps.Find(overlay, "Close"));
+        UiTaps.Tap(_scope.Runtime, UiTaps.Find(overlay, "Close"));
         Assert.True(_house.WaitForReports());
         Assert.Equal(["show VIDEOREWARDED House []", "reward VIDEOREWARDED House []", "close VIDEOREWARDED House []"], _reports.Reports);
         Assert.False(overlay.ActiveSelf);
-        UiTaps.Tap(_runtime, game.Button);
+        UiTaps.Tap(_scope.Runtime, game.Button);
         Assert.Equal(1, game.Clicks);
     }
 
     [Fact]
     public void The_back_key_closes_the_video_early_without_reaching_the_game()
     {
-        var game = new GameUnderOverlay(_runtime);
+        var game = new GameUnderOverlay(_scope.Runtime);
         LoadRewarded();
         Ads.ShowVideoRewardedWithZone("");
         Run(1f);

@@ -6,17 +6,21 @@ using Mirel.ThirdParties.GameServices;
 
 namespace Kestra.Game.Tests.adapters;
 
-public class GameServicesAdapterTests
+public sealed class GameServicesAdapterTests : IDisposable
 {
+    private RuntimeScope? _scope;
     private const string Board = "board";
     private readonly RecordingGameServicesDelegate _reports = new();
     private EngineRuntime _runtime = null!;
+
+    public void Dispose() => _scope?.Dispose();
 
     private static GameServicesSimulation Service => GameServicesSimulation.Current;
 
     private void Start(RuntimePlatform platform, bool init = true)
     {
-        _runtime = new EngineRuntime(new EngineOptions { Platform = platform });
+        _scope = EngineRuntime.Start(new EngineOptions { Platform = platform });
+        _runtime = _scope.Runtime;
         if (init)
         {
             GameServices.InitGameServices(_reports);

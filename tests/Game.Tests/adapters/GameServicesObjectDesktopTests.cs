@@ -7,6 +7,7 @@ namespace Kestra.Game.Tests.adapters;
 
 public sealed class GameServicesObjectDesktopTests : IDisposable
 {
+    private RuntimeScope? _scope;
     private const string Board = "board";
     private readonly TestFolder _folder = new();
     private readonly LogCapture _log = new();
@@ -24,12 +25,15 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     {
         _log.Dispose();
         _folder.Dispose();
+        _scope?.Dispose();
     }
 
     /// <summary>A new session on the same data folder, as after quitting and starting the game again.</summary>
     private void Restart(bool backgroundSaves = false)
     {
-        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Desktop, DataFolder = _folder.Path, WallClock = _clock, BackgroundSaves = backgroundSaves });
+        _scope?.Dispose();
+        _scope = EngineRuntime.Start(new EngineOptions { Platform = RuntimePlatform.Desktop, DataFolder = _folder.Path, WallClock = _clock, BackgroundSaves = backgroundSaves });
+        _runtime = _scope.Runtime;
         LocalGameServicesCatalogue.Declare(["a0", "a1", "a2"], ["Over 500", "Over 1000"]);
         _reports = new RecordingGameServicesDelegate();
         GameServices.InitGameServices(_reports);

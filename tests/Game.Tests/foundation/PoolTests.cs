@@ -3,8 +3,11 @@ using Mirel.DesignPatterns;
 
 namespace Kestra.Game.Tests.Foundation;
 
-public class PoolTests
+public sealed class PoolTests : IDisposable
 {
+    private RuntimeScope? _scope;
+
+    public void Dispose() => _scope?.Dispose();
     [Fact]
     public void An_empty_pool_clones_the_template_each_time()
     {
@@ -41,9 +44,10 @@ public class PoolTests
         Assert.NotSame(b, fresh);
     }
 
-    private static (Scene Scene, Tile Template) Fixture(bool templateActive)
+    private (Scene Scene, Tile Template) Fixture(bool templateActive)
     {
-        var runtime = new EngineRuntime();
+        _scope = EngineRuntime.Start();
+        var runtime = _scope.Runtime;
         var scene = new Scene("Fixture");
         var template = new SceneObject("Tile");
         template.SetActive(templateActive);

@@ -8,7 +8,8 @@ public class SingletonComponentTests
     [Fact]
     public void Instance_is_nothing_before_creation_then_the_latest_created()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = runtime.Scenes.Activate(new Scene("Fixture"));
         Assert.Null(Solo.Instance);
 
@@ -26,7 +27,8 @@ public class SingletonComponentTests
     [Fact]
     public void Once_any_instance_is_destroyed_Instance_stays_nothing()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = runtime.Scenes.Activate(new Scene("Fixture"));
         var first = scene.Add(new SceneObject("First")).AddComponent<Solo>();
         var second = scene.Add(new SceneObject("Second")).AddComponent<Solo>();
@@ -39,9 +41,10 @@ public class SingletonComponentTests
         Assert.False(second.SceneObject.IsDestroyed);
 
         // A new engine run starts afresh.
-        _ = new EngineRuntime();
+        using var next = EngineRuntime.Start();
         Assert.Null(Solo.Instance);
-        var fresh = new EngineRuntime().Scenes.Activate(new Scene("Again")).Add(new SceneObject("Fresh")).AddComponent<Solo>();
+        using var again = EngineRuntime.Start();
+        var fresh = again.Runtime.Scenes.Activate(new Scene("Again")).Add(new SceneObject("Fresh")).AddComponent<Solo>();
         Assert.Same(fresh, Solo.Instance);
     }
 

@@ -8,7 +8,7 @@ public class SingletonTests
     [Fact]
     public void Instance_is_constructed_once_and_then_returned()
     {
-        _ = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
         var before = Counted.Constructions;
 
         var first = Singleton<Counted>.Instance;

@@ -21,6 +21,7 @@ namespace Kestra.Game.Tests.Screens;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
+    private RuntimeScope? _scope;
     public const float Dt = Pointer.Dt;
 
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kestra-screens-").FullName;
@@ -185,6 +186,7 @@ internal sealed class GameSession : IDisposable
         {
             Directory.Delete(_dataFolder, recursive: true);
         }
+        _scope?.Dispose();
     }
 
     private void Launch(bool holdServices)
@@ -192,7 +194,8 @@ internal sealed class GameSession : IDisposable
         Audio = new RecordingAudioBackend();
         Urls = new RecordingUrls();
         _remote = new HeldRemoteConfig(holdServices);
-        Runtime = new EngineRuntime(new EngineOptions
+        _scope?.Dispose();
+        _scope = EngineRuntime.Start(new EngineOptions
         {
             Seed = Seed,
             Platform = RuntimePlatform.Android,
@@ -202,6 +205,7 @@ internal sealed class GameSession : IDisposable
             UrlOpener = Urls,
             RemoteConfig = _remote,
         });
+        Runtime = _scope.Runtime;
         // The stand-ins' events land only while the session settles, never in the middle of a press.
         Network.Thread.Held = true;
         Service.Thread.Held = true;

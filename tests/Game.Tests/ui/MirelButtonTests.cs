@@ -5,13 +5,15 @@ using Mirel.UI;
 
 namespace Kestra.Game.Tests.UI;
 
-public sealed class MirelButtonTests
+public sealed class MirelButtonTests : IDisposable
 {
     private static readonly Vector2 s_center = new(540f, 960f);
-    private readonly EngineRuntime _runtime = new();
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly Scene _scene = new("Fixture");
     private readonly Canvas _canvas;
     private readonly List<string> _log = [];
+
+    public void Dispose() => _scope.Dispose();
 
     public MirelButtonTests()
     {
@@ -46,20 +48,20 @@ public sealed class MirelButtonTests
 
     private void Start()
     {
-        _runtime.Scenes.Activate(_scene);
-        _runtime.Step(1f / 60f);
+        _scope.Runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Step(1f / 60f);
     }
 
     private void Down(Vector2 at)
     {
-        _runtime.Input.QueuePointerDown(0, _canvas.Fit.ToScreen(at));
-        _runtime.Step(1f / 60f);
+        _scope.Runtime.Input.QueuePointerDown(0, _canvas.Fit.ToScreen(at));
+        _scope.Runtime.Step(1f / 60f);
     }
 
     private void Up(Vector2 at)
     {
-        _runtime.Input.QueuePointerUp(0, _canvas.Fit.ToScreen(at));
-        _runtime.Step(1f / 60f);
+        _scope.Runtime.Input.QueuePointerUp(0, _canvas.Fit.ToScreen(at));
+        _scope.Runtime.Step(1f / 60f);
     }
 
     [Fact]

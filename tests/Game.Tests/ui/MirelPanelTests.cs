@@ -4,15 +4,17 @@ using Mirel.UI;
 
 namespace Kestra.Game.Tests.UI;
 
-public sealed class MirelPanelTests
+public sealed class MirelPanelTests : IDisposable
 {
     private const float Frame = 0.25f;
-    private readonly EngineRuntime _runtime = new();
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly Scene _scene = new("Fixture");
     private readonly SceneObject _panelObject = new("Panel");
     private readonly RecordingTweener _open;
     private readonly RecordingTweener _close;
     private readonly ProbePanel _panel;
+
+    public void Dispose() => _scope.Dispose();
 
     public MirelPanelTests()
     {
@@ -34,15 +36,15 @@ public sealed class MirelPanelTests
 
     private void Start()
     {
-        _runtime.Scenes.Activate(_scene);
-        _runtime.Step(Frame);
+        _scope.Runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Step(Frame);
     }
 
     private void Steps(int count)
     {
         for (var i = 0; i < count; i++)
         {
-            _runtime.Step(Frame);
+            _scope.Runtime.Step(Frame);
         }
     }
 

@@ -3,11 +3,13 @@ using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.UI;
 
-public sealed class TweenerAnimatorTests
+public sealed class TweenerAnimatorTests : IDisposable
 {
     private const float Frame = 0.25f;
 
-    private readonly EngineRuntime _runtime = new();
+    public void Dispose() => _scope.Dispose();
+
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly Scene _scene = new("Fixture");
     private readonly SceneObject _root;
     private readonly List<(string Action, long Frame)> _finished = [];
@@ -27,8 +29,8 @@ public sealed class TweenerAnimatorTests
     private TweenerAnimator Start()
     {
         var animator = _root.AddComponent<TweenerAnimator>();
-        _runtime.Scenes.Activate(_scene);
-        _runtime.Step(Frame);
+        _scope.Runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Step(Frame);
         return animator;
     }
 
@@ -36,7 +38,7 @@ public sealed class TweenerAnimatorTests
     {
         for (var i = 0; i < count; i++)
         {
-            _runtime.Step(Frame);
+            _scope.Runtime.Step(Frame);
         }
     }
 

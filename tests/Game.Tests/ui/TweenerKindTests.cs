@@ -6,10 +6,12 @@ using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.UI;
 
-public sealed class TweenerKindTests
+public sealed class TweenerKindTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly Scene _scene = new("Fixture");
+
+    public void Dispose() => _scope.Dispose();
 
     private sealed record Kind(Tweener Tweener, Func<float[]> Read);
 
@@ -107,7 +109,7 @@ public sealed class TweenerKindTests
     public void Each_kind_applies_the_factor_to_its_property(string kind, float[] at0, float[] atHalf, float[] at1, float[] atOneAndHalf)
     {
         var built = Build(kind);
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
 
         Assert.Equal(at0, Factor(built, 0f), s_near);
         Assert.Equal(atHalf, Factor(built, 0.5f), s_near);
@@ -122,7 +124,7 @@ public sealed class TweenerKindTests
     public void Alpha_keeps_the_colour_the_graphic_has_at_that_moment()
     {
         var built = Build("alpha");
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
         var graphic = built.Tweener.SceneObject.GetComponent<TestGraphic>()!;
 
         graphic.Color = new Color(0.9f, 0.1f, 0.3f, 1f);
@@ -138,16 +140,16 @@ public sealed class TweenerKindTests
         var overshoot = new Curve([new CurveKey(0f, 0f), new CurveKey(0.5f, 1.25f), new CurveKey(1f, 1f)]);
         var tweener = obj.AddComponent<TweenerPositionLocal>().Configure(duration: 1f, curve: overshoot)
             .Between(Vector3.Zero, new Vector3(8f, 0f, 0f));
-        _runtime.Scenes.Activate(_scene);
-        _runtime.Step(0.25f);
+        _scope.Runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Step(0.25f);
 
         tweener.Play(null);
-        _runtime.Step(0.25f);
-        _runtime.Step(0.25f);
+        _scope.Runtime.Step(0.25f);
+        _scope.Runtime.Step(0.25f);
         Assert.Equal(10f, obj.Transform.LocalPosition.X, 4);
 
-        _runtime.Step(0.25f);
-        _runtime.Step(0.25f);
+        _scope.Runtime.Step(0.25f);
+        _scope.Runtime.Step(0.25f);
         Assert.Equal(8f, obj.Transform.LocalPosition.X, 4);
     }
 
@@ -156,7 +158,7 @@ public sealed class TweenerKindTests
     {
         var obj = _scene.Add(new SceneObject("Bare"));
         var tweener = obj.AddComponent<TweenerGraphicColor>().Configure();
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
         var finished = false;
 
         tweener.Play(() => finished = true);

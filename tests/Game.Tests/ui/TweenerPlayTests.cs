@@ -5,11 +5,13 @@ using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.UI;
 
-public sealed class TweenerPlayTests
+public sealed class TweenerPlayTests : IDisposable
 {
     private const float Frame = 0.25f;
 
-    private readonly EngineRuntime _runtime = new();
+    public void Dispose() => _scope.Dispose();
+
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly Scene _scene = new("Fixture");
     private readonly List<long> _finished = [];
 
@@ -21,18 +23,18 @@ public sealed class TweenerPlayTests
         return obj.AddComponent<T>();
     }
 
-    private void Start() => _runtime.Scenes.Activate(_scene);
+    private void Start() => _scope.Runtime.Scenes.Activate(_scene);
 
     /// <summary>Runs one frame so that dt is the fixed frame time, plays in that frame, then runs the frames after it.</summary>
     private string PlayAndLog(RecordingTweener tweener, int frames, Action<int>? afterFrame = null)
     {
-        _runtime.Step(Frame);
+        _scope.Runtime.Step(Frame);
         var first = Time.FrameCount;
         tweener.Play(OnFinished);
         afterFrame?.Invoke(0);
         for (var i = 1; i < frames; i++)
         {
-            _runtime.Step(Frame);
+            _scope.Runtime.Step(Frame);
             afterFrame?.Invoke(i);
         }
         return FrameLog.Format(tweener, _finished, first, frames);
@@ -132,12 +134,12 @@ public sealed class TweenerPlayTests
         var first = 0;
         var second = 0;
 
-        _runtime.Step(Frame);
+        _scope.Runtime.Step(Frame);
         tweener.Play(() => first++);
         tweener.Play(() => second++);
         for (var i = 0; i < 4; i++)
         {
-            _runtime.Step(Frame);
+            _scope.Runtime.Step(Frame);
         }
 
         Assert.Equal((0, 1), (first, second));
@@ -148,17 +150,17 @@ public sealed class TweenerPlayTests
     {
         var tweener = AddActive<TweenerPositionLocal>().Configure(duration: 1f).Between(Vector3.Zero, new Vector3(4f, 0f, 0f));
         Start();
-        _runtime.Step(Frame);
+        _scope.Runtime.Step(Frame);
         tweener.Play(OnFinished);
-        _runtime.Step(Frame);
+        _scope.Runtime.Step(Frame);
 
         tweener.SceneObject.SetActive(false);
         for (var i = 0; i < 6; i++)
         {
-            _runtime.Step(Frame);
+            _scope.Runtime.Step(Frame);
         }
         tweener.SceneObject.SetActive(true);
-        _runtime.Step(Frame);
+        _scope.Runtime.Step(Frame);
 
         Assert.Equal(new Vector3(1f, 0f, 0f), tweener.Transform.LocalPosition);
         Assert.Empty(_finished);
@@ -188,7 +190,7 @@ public sealed class TweenerPlayTests
     {
         var tweener = AddActive<RecordingTweener>().Configure(duration: 0f);
         Start();
-        _runtime.Step(Frame);
+        _scope.Runtime.Step(Frame);
 
         tweener.Play(() =>
         {
@@ -199,7 +201,7 @@ public sealed class TweenerPlayTests
         var countAfterStop = tweener.Evaluations.Count;
         for (var i = 0; i < 6; i++)
         {
-            _runtime.Step(Frame);
+            _scope.Runtime.Step(Frame);
         }
 
         Assert.Equal(countAfterStop, tweener.Evaluations.Count);
