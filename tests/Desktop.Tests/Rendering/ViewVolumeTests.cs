@@ -10,7 +10,8 @@ public sealed class ViewVolumeTests
     /// <summary>A camera 10 up and 10 back from the origin, looking down at it at 45 degrees, in a tall window.</summary>
     private static ViewVolume LookingDownAtTheOrigin(bool orthographic)
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = new Scene("View");
         var holder = scene.Add(new SceneObject("Camera"));
         holder.Transform.LocalPosition = new Vector3(0f, 10f, -10f);

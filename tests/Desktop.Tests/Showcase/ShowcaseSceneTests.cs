@@ -9,7 +9,8 @@ public sealed class ShowcaseSceneTests
     [Fact]
     public void The_showcase_scene_loads_with_every_value_and_call_resolved()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         ComponentTypes.Register<ClickCounter>();
         ComponentTypes.Register<SessionLog>();
         GameContent.RegisterAll(runtime.Assets);

@@ -131,7 +131,7 @@ public sealed class SceneFileReaderTests : IDisposable
             { "templates": ["templates/tile.json"], "objects": [ { "name": "Menu", "children": [
                 { "name": "Play", "components": [ { "type": "Button", "values": { "_onClick": [ { "_target": "@Menu/Play", "_method": "Ping" } ] } } ] } ] } ] }
             """);
-        var reader = new SceneFileReader(_folder, _runtime.Assets);
+        var reader = new SceneFileReader(_folder, _scope.Runtime.Assets);
 
         var error = Assert.Throws<SceneLoadException>(() => reader.Read("scenes/main.json", "main", 0));
 

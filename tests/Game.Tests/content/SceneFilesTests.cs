@@ -9,7 +9,8 @@ public sealed class SceneFilesTests
     [Fact]
     public void Every_scene_of_the_build_list_loads_with_every_value_and_call_resolved()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         GameComponentTypes.RegisterAll();
         GameContent.RegisterAll(runtime.Assets);
         var source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);

@@ -3,11 +3,13 @@ using Kestra.Sdk.Ads;
 
 namespace Kestra.Sdk.Tests.Ads;
 
-public sealed class RewardBasedVideoAdTests
+public sealed class RewardBasedVideoAdTests : IDisposable
 {
     // A new runtime starts fresh stand-ins, with nothing scripted.
-    private readonly EngineRuntime _runtime = new();
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly EventLog _log = new();
+
+    public void Dispose() => _scope.Dispose();
 
     private static AdNetworkSimulation Network => AdNetworkSimulation.Current;
 

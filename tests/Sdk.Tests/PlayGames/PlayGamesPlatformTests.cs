@@ -4,18 +4,20 @@ using Kestra.Sdk.SocialPlatforms;
 
 namespace Kestra.Sdk.Tests.PlayGames;
 
-public sealed class PlayGamesPlatformTests
+public sealed class PlayGamesPlatformTests : IDisposable
 {
     // A new runtime starts fresh stand-ins, with nothing scripted.
-    private readonly EngineRuntime _runtime = new();
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly List<string> _log = [];
+
+    public void Dispose() => _scope.Dispose();
 
     private static GameServicesSimulation Service => GameServicesSimulation.Current;
 
     // The answer is worked out on the service's thread and handed to the game in its next frame, on its own thread.
     private void Answer(string text)
     {
-        Assert.True(_runtime.MainThread.IsMainThread, $"{text} arrived off the main thread");
+        Assert.True(_scope.Runtime.MainThread.IsMainThread, $"{text} arrived off the main thread");
         _log.Add(text);
     }
 
@@ -23,7 +25,7 @@ public sealed class PlayGamesPlatformTests
     {
         Assert.True(Service.WaitIdle());
         Assert.Empty(_log);
-        _runtime.Step(1 / 60f);
+        _scope.Runtime.Step(1 / 60f);
     }
 
     [Fact]
