@@ -19,7 +19,7 @@ internal static class EngineSetup
             Seed = SessionSeed.Resolve(host.Seed),
             DataFolder = host.DataDir,
             AssetsFolder = AssetsFolder,
-            WallClock = new SystemWallClock(),
+            WallClock = TimeProvider.System,
             Audio = audio,
             BackgroundSaves = true,
         };

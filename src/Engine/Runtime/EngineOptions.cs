@@ -21,7 +21,7 @@ public sealed record EngineOptions
     public IUrlOpener UrlOpener { get; init; } = new XdgUrlOpener();
 
     /// <summary>Real UTC time; the desktop host gives the system clock, tests a fake one.</summary>
-    public IWallClock? WallClock { get; init; }
+    public TimeProvider? WallClock { get; init; }
 
     /// <summary>What plays sounds; silent when not given.</summary>
     public Audio.IAudioBackend? Audio { get; init; }

@@ -51,7 +51,7 @@ public sealed partial class EngineRuntime
     /// <summary>Set by <see cref="RequestQuit"/>; the host ends the application when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
-    public IWallClock WallClock =>
+    public TimeProvider WallClock =>
         Options.WallClock ?? throw new InvalidOperationException("No wall clock was given: the host sets EngineOptions.WallClock.");
 
     public void RequestQuit() => QuitRequested = true;

@@ -1,4 +1,5 @@
 using Kestra.Engine.Platform;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Kestra.Engine.Tests.Platform;
 
@@ -142,7 +143,7 @@ public sealed class ApplicationTests : IDisposable
     public void Wall_time_comes_from_the_host_clock_and_its_absence_is_named()
     {
         var moment = new DateTime(2030, 5, 6, 7, 8, 9, DateTimeKind.Utc);
-        using var scope = EngineRuntime.Start(new EngineOptions { WallClock = new FixedClock(moment) });
+        using var scope = EngineRuntime.Start(new EngineOptions { WallClock = new FakeTimeProvider(moment) });
         Assert.Equal(moment, WallTime.UtcNow);
 
         using var next = EngineRuntime.Start();
@@ -158,10 +159,5 @@ public sealed class ApplicationTests : IDisposable
             thread.Start();
             thread.Join();
         }
-    }
-
-    private sealed class FixedClock(DateTime utcNow) : IWallClock
-    {
-        public DateTime UtcNow => utcNow;
     }
 }

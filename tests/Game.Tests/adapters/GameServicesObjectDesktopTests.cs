@@ -1,6 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
-using Kestra.Game.Tests.Screens;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.ThirdParties.GameServices;
 
 namespace Kestra.Game.Tests.adapters;
@@ -12,7 +12,7 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     private readonly TestFolder _folder = new();
     private readonly LogCapture _log = new();
     // Noon, so the day shown is the same in every time zone the tests may run in.
-    private readonly FakeWallClock _clock = new(new DateTime(2031, 5, 6, 12, 0, 0, DateTimeKind.Utc));
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2031, 5, 6, 12, 0, 0, TimeSpan.Zero));
     private RecordingGameServicesDelegate _reports = null!;
     private EngineRuntime _runtime = null!;
     private GameServicesObjectDesktop _local = null!;

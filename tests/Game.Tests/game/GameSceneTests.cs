@@ -2,6 +2,7 @@ using Kestra.Engine;
 using Kestra.Engine.Audio;
 using Kestra.Engine.Physics;
 using Kestra.Game.Tests.Screens;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Game;
@@ -26,7 +27,7 @@ public sealed class GameSceneTests : IDisposable
             Seed = seed,
             DataFolder = _dataFolder,
             Audio = new RecordingAudioBackend(),
-            WallClock = new FakeWallClock(),
+            WallClock = new FakeTimeProvider(GameSession.ClockStart),
         });
         var runtime = _scope.Runtime;
         // The splash scene loads the game scene on top of itself in the next frame.

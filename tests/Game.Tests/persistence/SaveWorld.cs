@@ -1,6 +1,6 @@
 using Kestra.Engine;
-using Kestra.Engine.Platform;
 using Kestra.Engine.Storage;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 using Mirel.Persistence;
 
@@ -66,7 +66,7 @@ public sealed class SaveWorld : IDisposable
     public EngineRuntime Restart()
     {
         _scope?.Dispose();
-        _scope = EngineRuntime.Start(new EngineOptions { DataFolder = DataFolder, WallClock = new FixedClock(Now) });
+        _scope = EngineRuntime.Start(new EngineOptions { DataFolder = DataFolder, WallClock = new FakeTimeProvider(Now) });
         return Runtime = _scope.Runtime;
     }
 
@@ -109,10 +109,5 @@ public sealed class SaveWorld : IDisposable
         EngineLog.Sink = _previousSink;
         Directory.Delete(DataFolder, recursive: true);
         _scope?.Dispose();
-    }
-
-    private sealed class FixedClock(DateTime utcNow) : IWallClock
-    {
-        public DateTime UtcNow => utcNow;
     }
 }

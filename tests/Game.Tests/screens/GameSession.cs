@@ -8,6 +8,7 @@ using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 using Kestra.Sdk.Ads;
 using Kestra.Sdk.SocialPlatforms;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 using Mirel.UI;
 
@@ -40,7 +41,10 @@ internal sealed class GameSession : IDisposable
 
     public int Seed { get; }
 
-    public FakeWallClock Clock { get; } = new();
+    /// <summary>Where the fake wall clock stands until a test moves it.</summary>
+    public static readonly DateTimeOffset ClockStart = new(2031, 5, 6, 7, 8, 9, TimeSpan.Zero);
+
+    public FakeTimeProvider Clock { get; } = new(ClockStart);
 
     public EngineRuntime Runtime { get; private set; } = null!;
 
