@@ -1,7 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Audio;
 using Kestra.Engine.Physics;
-using Kestra.Game.Tests.Screens;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Game;

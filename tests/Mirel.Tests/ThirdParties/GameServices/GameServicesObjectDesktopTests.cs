@@ -1,9 +1,8 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
-using Kestra.Game.Tests.Screens;
 using Mirel.ThirdParties.GameServices;
 
-namespace Kestra.Game.Tests.adapters;
+namespace Mirel.Tests.ThirdParties;
 
 public sealed class GameServicesObjectDesktopTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using Kestra.Engine.Platform;
 
-namespace Kestra.Game.Tests.Screens;
+namespace Kestra.Tests.Shared;
 
 /// <summary>A wall clock that stands still until a test moves it.</summary>
-public sealed class FakeWallClock(DateTime utcNow) : IWallClock
+internal sealed class FakeWallClock(DateTime utcNow) : IWallClock
 {
     public static readonly DateTime Start = new(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc);
 
