@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
-using Kestra.Game.Tests.UI;
 using Mirel.Games.Kestra;
+using Mirel.Tests;
 using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.Game;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests.Tweening;
 
 /// <summary>
 /// Writes a tweener's evaluations frame by frame as "0 0 | 0.25 | 1 F | -": the factors given in each frame,

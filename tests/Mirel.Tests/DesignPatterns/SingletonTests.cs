@@ -1,7 +1,7 @@
 using Kestra.Engine;
 using Mirel.DesignPatterns;
 
-namespace Kestra.Game.Tests.Foundation;
+namespace Mirel.Tests.DesignPatterns;
 
 public class SingletonTests
 {

@@ -3,7 +3,7 @@ using Kestra.Engine.Platform;
 using Microsoft.Extensions.Time.Testing;
 using Mirel.ThirdParties.GameServices;
 
-namespace Kestra.Game.Tests.adapters;
+namespace Mirel.Tests.ThirdParties;
 
 public sealed class GameServicesObjectDesktopTests : IDisposable
 {

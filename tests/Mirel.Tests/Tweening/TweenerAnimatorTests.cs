@@ -1,7 +1,7 @@
 using Kestra.Engine;
 using Mirel.Tweening;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests.Tweening;
 
 public sealed class TweenerAnimatorTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Kestra.Engine.Platform;
 using Kestra.Sdk.Ads;
 using Mirel.ThirdParties.Ads;
 
-namespace Kestra.Game.Tests.adapters;
+namespace Mirel.Tests.ThirdParties;
 
 public sealed class AdsAdapterTests : IDisposable
 {

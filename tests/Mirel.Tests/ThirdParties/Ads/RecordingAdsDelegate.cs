@@ -1,6 +1,6 @@
 using Mirel.ThirdParties.Ads;
 
-namespace Kestra.Game.Tests.adapters;
+namespace Mirel.Tests.ThirdParties;
 
 /// <summary>Records every ad report as text, with the id of the thread it came on.</summary>
 internal sealed class RecordingAdsDelegate : AdsDelegate

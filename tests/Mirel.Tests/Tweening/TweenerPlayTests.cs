@@ -3,7 +3,7 @@ using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Mirel.Tweening;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests.Tweening;
 
 public sealed class TweenerPlayTests : IDisposable
 {

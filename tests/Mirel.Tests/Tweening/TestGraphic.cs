@@ -1,6 +1,6 @@
 using Kestra.Engine.UI;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests.Tweening;
 
 /// <summary>The smallest drawable graphic: a colour and nothing else.</summary>
 public sealed class TestGraphic : Graphic

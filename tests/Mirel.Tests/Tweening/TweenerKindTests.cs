@@ -4,7 +4,7 @@ using Kestra.Engine.Mathematics;
 using Kestra.Engine.UI;
 using Mirel.Tweening;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests.Tweening;
 
 public sealed class TweenerKindTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Kestra.Engine;
 using Kestra.Engine.UI;
 using Mirel.UI;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests.UI;
 
 public sealed class MirelButtonTests : IDisposable
 {

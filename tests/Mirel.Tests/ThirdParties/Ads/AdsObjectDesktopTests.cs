@@ -2,7 +2,7 @@ using Kestra.Engine;
 using Kestra.Engine.Platform;
 using Mirel.ThirdParties.Ads;
 
-namespace Kestra.Game.Tests.adapters;
+namespace Mirel.Tests.ThirdParties;
 
 public sealed class AdsObjectDesktopTests : IDisposable
 {

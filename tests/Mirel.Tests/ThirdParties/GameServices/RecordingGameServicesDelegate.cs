@@ -1,7 +1,7 @@
 using Kestra.Engine;
 using Mirel.ThirdParties.GameServices;
 
-namespace Kestra.Game.Tests.adapters;
+namespace Mirel.Tests.ThirdParties;
 
 /// <summary>Records game-services results, each with the frame it arrived in and whether on the main thread.</summary>
 internal sealed class RecordingGameServicesDelegate : GameServicesDelegate

@@ -4,7 +4,7 @@ using Kestra.Sdk.PlayGames;
 using Kestra.Sdk.SocialPlatforms;
 using Mirel.ThirdParties.GameServices;
 
-namespace Kestra.Game.Tests.adapters;
+namespace Mirel.Tests.ThirdParties;
 
 public sealed class GameServicesAdapterTests : IDisposable
 {

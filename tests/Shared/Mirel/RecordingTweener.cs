@@ -1,7 +1,7 @@
 using Kestra.Engine;
 using Mirel.Tweening;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests;
 
 /// <summary>A tweener that writes down every factor it is given, with the frame it was given in.</summary>
 public sealed class RecordingTweener : Tweener

@@ -2,7 +2,7 @@ using Kestra.Engine;
 using Mirel.Tweening;
 using Mirel.UI;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests.UI;
 
 public sealed class MirelPanelTests : IDisposable
 {

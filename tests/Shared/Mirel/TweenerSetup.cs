@@ -2,7 +2,7 @@ using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Mirel.Tweening;
 
-namespace Kestra.Game.Tests.UI;
+namespace Mirel.Tests;
 
 /// <summary>Sets a tweener's scene values the way a scene would.</summary>
 public static class TweenerSetup
