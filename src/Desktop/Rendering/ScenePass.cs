@@ -29,8 +29,8 @@ internal sealed unsafe class ScenePass : IDisposable
         _material.Shader = VertexColorShader.Load();
     }
 
-    /// <summary>Draws into the window area given in pixels from the top-left.</summary>
-    public void Draw(RenderWorld world, Camera camera, int x, int y, int width, int height, int windowHeight)
+    /// <summary>Draws into the window area given in pixels from the top-left, seen through <paramref name="veil"/>.</summary>
+    public void Draw(RenderWorld world, Camera camera, in Veil veil, int x, int y, int width, int height, int windowHeight)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(width / (float)height);
@@ -45,7 +45,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        var lighting = new Lighting(world.Light);
+        var lighting = new Lighting(world.Light, veil);
         var volume = ViewVolume.Of(camera, width / (float)height);
 
         var opaqueCount = 0;
