@@ -19,7 +19,7 @@ internal sealed class KestraGame(HostOptions host) : IGame
 
     public void Start(EngineRuntime runtime)
     {
-        LaunchSetup.Launch(runtime, host.Mode, host.Demo, host.Scene);
+        GameLauncher.Launch(runtime, new GameStart(host.Mode, host.Demo, host.Scene));
         if (host.UntilReady)
         {
             ReadyProbe.Attach(runtime);
