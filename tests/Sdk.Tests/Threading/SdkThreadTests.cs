@@ -26,7 +26,17 @@ public sealed class SdkThreadTests
         }
 
         Assert.True(thread.WaitIdle(TimeSpan.FromMinutes(1)));
-        Assert.Equal(["step 0", "step 1", "step 2", "posted by step 0"], log.Names);
+        if (held)
+        {
+            Assert.Equal(["step 0", "step 1", "step 2", "posted by step 0"], log.Names);
+        }
+        else
+        {
+            // Unheld, step 0 may run before the test has posted step 1, so its own post can come first.
+            var names = log.Names.ToList();
+            Assert.Equal(["step 0", "step 1", "step 2"], names.Where(static n => n.StartsWith("step", StringComparison.Ordinal)));
+            Assert.True(names.IndexOf("posted by step 0") > names.IndexOf("step 0"));
+        }
 
         // A post after the thread stopped starts it again.
         thread.Post(() => log.Add("later"));
