@@ -87,7 +87,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     private ModalOverlay Build()
     {
-        var overlay = new ModalOverlay("Pause", SortOrder, () => ThirdPartyManager.Instance?.ShowExitDialog());
+        var overlay = new ModalOverlay(Runtime.Modals, "Pause", SortOrder, () => ThirdPartyManager.Instance?.ShowExitDialog());
         overlay.Shade.PointerClick += _ => Continue();
         // Inside the exit dialog's card, which covers it whole when asked over the pause.
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 600f));

@@ -40,7 +40,7 @@ public sealed class AdsObjectDesktop : AdsObject
             EngineRuntime.Current.Scenes.Persistent.Add(host);
             var driver = host.AddComponent<HouseAdsDriver>();
             driver.Ads = this;
-            driver.View = new HouseVideoView(Overlay);
+            driver.View = new HouseVideoView(Overlay, host.Runtime.Modals);
         });
     }
 

@@ -84,7 +84,7 @@ public sealed class GameServicesObjectDesktop : GameServicesObject
 
     private void ShowView()
     {
-        _view ??= new LocalServicesView(Screen);
+        _view ??= new LocalServicesView(Screen, EngineRuntime.Current.Modals);
         _view.Refresh();
     }
 
