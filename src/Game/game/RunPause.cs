@@ -55,7 +55,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     protected override void OnFrame()
     {
         // Over the exit dialog the pause key waits for its answer.
-        if (!Keyboard.PauseWentDown || EngineRuntime.Current.Dialog.IsShown)
+        if (!Keyboard.PauseWentDown || Runtime.Dialog.IsShown)
         {
             return;
         }
