@@ -55,7 +55,10 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
         Player.OnChangeDirection -= OnPlayerChangeDirectionHandler;
         _bestBeforeRun = SaveDataManager.Instance!.HighestScore;
         _runSetNewBest = _currentScore > _bestBeforeRun;
-        UpdateHighScore(_currentScore);
+        if (!RunDirector.Watching)
+        {
+            UpdateHighScore(_currentScore);
+        }
     }
 
     private void OnContinueGame() => Player.OnChangeDirection += OnPlayerChangeDirectionHandler;

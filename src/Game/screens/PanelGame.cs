@@ -117,7 +117,7 @@ public sealed class PanelGame : MirelPanel
         _hint.SetActive(false);
     }
 
-    private static void StartRun() => GameManager.Instance!.StartGame();
+    private static void StartRun() => GameManager.Instance!.Director.RequestStart();
 
     // The press itself is the tap, not its release.
     private void OnScreenDownHandler() => InputManager.Instance!.TapScreenButton();
