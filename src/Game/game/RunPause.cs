@@ -82,9 +82,23 @@ public sealed class RunPause : SingletonComponent<RunPause>
         Continue();
     }
 
+    // Over a watched replay the back key leaves the replay; over a run it asks before quitting.
+    private void OnBackKey()
+    {
+        if (RunDirector.Watching)
+        {
+            Continue();
+            GameManager.Instance!.Director.StopWatching();
+        }
+        else
+        {
+            ThirdPartyManager.Instance?.ShowExitDialog();
+        }
+    }
+
     private ModalOverlay Build()
     {
-        var overlay = new ModalOverlay("Pause", SortOrder, () => ThirdPartyManager.Instance?.ShowExitDialog());
+        var overlay = new ModalOverlay("Pause", SortOrder, OnBackKey);
         overlay.Shade.PointerClick += _ => Continue();
         // Inside the exit dialog's card, which covers it whole when asked over the pause.
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 600f));

@@ -16,6 +16,7 @@ public sealed class RunDirector : IFrameDriver
 
     private readonly GameManager _game;
     private readonly RandomSource _runSeeds;
+    private ReplayStore? _store;
     private ReplayRecorder? _recorder;
     private ReplayPlayback? _playback;
     private bool _resetRequested;
@@ -57,7 +58,8 @@ public sealed class RunDirector : IFrameDriver
 
     public bool WantsAnotherStep => _playback is { InStillStretch: true } && !Time.Paused;
 
-    public event Action<Replay> RunRecorded = static _ => { };
+    /// <summary>The best replays kept in the data folder.</summary>
+    public ReplayStore Store => _store ??= new ReplayStore(Application.DataFolder);
 
     /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
     public event Action WatchEnded = static () => { };
@@ -189,7 +191,7 @@ public sealed class RunDirector : IFrameDriver
         {
             _recorder = null;
             LastRun = recorder.Finish(score);
-            RunRecorded(LastRun);
+            Store.Offer(LastRun);
         }
     }
 }

@@ -25,6 +25,7 @@ public sealed class PanelGame : MirelPanel
     [SceneField] private SceneObject _hint = null!;
     [SceneField] private ParticleBurst _gemBurst = null!;
     [SceneField] private FlyToCounter _gemFlight = null!;
+    [SceneField] private SceneObject? _replayBadge;
     private bool _playerHasTurned;
     private int _gemsShown;
     private int _runGems;
@@ -42,7 +43,9 @@ public sealed class PanelGame : MirelPanel
         UpdateCurrentScore();
         UpdateCurrentGems();
         UpdateBestScore();
-        _hint.SetActive(!_playerHasTurned);
+        var watching = RunDirector.Watching;
+        _hint.SetActive(!_playerHasTurned && !watching);
+        _replayBadge?.SetActive(watching);
         GameManager.Instance!.PlayerController.OnChangeDirection += OnPlayerChangeDirectionHandler;
         GameManager.OnEndGame += OnEndGameHandler;
         ScoreManager.OnScoreChange += OnScoreChangeHandler;
@@ -113,7 +116,7 @@ public sealed class PanelGame : MirelPanel
 
     private void OnPlayerChangeDirectionHandler()
     {
-        _playerHasTurned = true;
+        _playerHasTurned |= !RunDirector.Watching;
         _hint.SetActive(false);
     }
 
@@ -124,6 +127,11 @@ public sealed class PanelGame : MirelPanel
 
     private void OnEndGameHandler()
     {
+        // A watched crash stays on screen until the replay hands back to the menu.
+        if (RunDirector.Watching)
+        {
+            return;
+        }
         GameCanvas.Instance!.PanelGameOver.Open();
         Close();
     }
