@@ -42,6 +42,24 @@ public sealed class ReplayDeterminismTests
         Assert.Equal(new ReplayOutcome(true, replay.FrameCount - 1, replay.Score, replay.Gems), RunTape.Director.Outcome);
     }
 
+    [Fact]
+    public void The_same_seed_and_presses_make_the_same_runs_in_two_games()
+    {
+        var runs = new List<(Replay Replay, Dictionary<int, FrameState> Frames)>();
+        for (var game = 0; game < 2; game++)
+        {
+            using var session = new GameSession(mode: PathMode.OpenField, seed: 57);
+            session.ReachMenu();
+            var tape = new RunTape(session);
+            var replay = tape.PlayRun(GamePaths.StartButton, turns: 8);
+            runs.Add((replay, new(tape.Frames)));
+        }
+
+        Assert.Equal(runs[0].Replay.Seed, runs[1].Replay.Seed);
+        Assert.Equal(runs[0].Replay.Frames, runs[1].Replay.Frames);
+        Assert.Equal(runs[0].Frames, runs[1].Frames);
+    }
+
     private static void AssertSameRun(Replay replay, Dictionary<int, FrameState> played, Dictionary<int, FrameState> watched)
     {
         Assert.Equal(replay.FrameCount, played.Count);

@@ -98,6 +98,11 @@ internal sealed class RunTape
     public void Watch(Replay replay)
     {
         Director.Watch(replay);
+        UntilWatchEnds();
+    }
+
+    public void UntilWatchEnds()
+    {
         for (var i = 0; Director.IsWatching; i++)
         {
             Assert.True(i < 20_000, $"the replay did not end: frame {Director.CurrentFrame}, paused {Kestra.Engine.Time.Paused}");
