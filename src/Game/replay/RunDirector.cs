@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
+using Mirel.ThirdParties.GameServices;
 
 namespace Mirel.Games.Kestra;
 
@@ -37,6 +38,9 @@ public sealed class RunDirector : IFrameDriver
             player.OnGemCollected += OnGemCollected;
         }
         GameManager.OnEndGame += OnEndGame;
+        LocalServicesScreen.LeaderboardAction = () => Store.Best(LaunchSetup.Mode) is { } best
+            ? new LocalScreenAction("Watch best", () => ReplayViewing.Watch(best))
+            : null;
     }
 
     /// <summary>Whether a replay is being watched (its runs pay nothing).</summary>

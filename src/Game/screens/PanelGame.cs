@@ -47,6 +47,7 @@ public sealed class PanelGame : MirelPanel
         _hint.SetActive(!_playerHasTurned && !watching);
         _replayBadge?.SetActive(watching);
         GameManager.Instance!.PlayerController.OnChangeDirection += OnPlayerChangeDirectionHandler;
+        GameManager.Instance.PlayerController.OnGemCollected += OnGemsChangeHandler;
         GameManager.OnEndGame += OnEndGameHandler;
         ScoreManager.OnScoreChange += OnScoreChangeHandler;
         SaveDataManager.OnGemsChange += OnGemsChangeHandler;
@@ -63,6 +64,7 @@ public sealed class PanelGame : MirelPanel
     protected override void DeactivatePanel()
     {
         GameManager.Instance!.PlayerController.OnChangeDirection -= OnPlayerChangeDirectionHandler;
+        GameManager.Instance.PlayerController.OnGemCollected -= OnGemsChangeHandler;
         GameManager.OnEndGame -= OnEndGameHandler;
         ScoreManager.OnScoreChange -= OnScoreChangeHandler;
         SaveDataManager.OnGemsChange -= OnGemsChangeHandler;
@@ -73,9 +75,13 @@ public sealed class PanelGame : MirelPanel
 
     private void UpdateCurrentGems()
     {
-        _gemsShown = SaveDataManager.Instance!.Gems;
+        _gemsShown = ShownGems();
         _currentGems.SetValue(_gemsShown);
     }
+
+    // A watched replay pays nothing, so its gems show on top of the balance.
+    private static int ShownGems() => Saturating.Add(SaveDataManager.Instance!.Gems,
+        RunDirector.Watching ? GameManager.Instance!.Director.Outcome?.Gems ?? 0 : 0);
 
     // The best to beat stays as it was when the run started; a first run has none to show.
     private void UpdateBestScore()
@@ -93,7 +99,7 @@ public sealed class PanelGame : MirelPanel
 
     private void OnGemsChangeHandler()
     {
-        var gained = SaveDataManager.Instance!.Gems - _gemsShown;
+        var gained = ShownGems() - _gemsShown;
         UpdateCurrentGems();
         if (gained > 0)
         {

@@ -70,4 +70,22 @@ public sealed class WatchTests : IDisposable
             run = RunTape.Director.LastRun!;
         }
     }
+
+    [Fact]
+    public void The_best_run_of_the_mode_is_kept_in_the_data_folder_and_the_leaderboard_offers_to_watch_it()
+    {
+        var best = _tape.PlayRun(GamePaths.StartButton, turns: 5);
+        _game.Press(GamePaths.MenuButton);
+        _tape.PlayRun(GamePaths.StartButton, turns: 1);
+        _game.Press(GamePaths.MenuButton);
+
+        var kept = new ReplayStore(Kestra.Engine.Application.DataFolder).Best(PathMode.Classic)!;
+        Assert.Equal((best.Seed, best.Score, best.FrameCount), (kept.Seed, kept.Score, kept.FrameCount));
+
+        var action = Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardAction()!;
+        action.Run();
+        _tape.Frames.Clear();
+        _tape.UntilWatchEnds();
+        Assert.Equal(new ReplayOutcome(true, best.FrameCount - 1, best.Score, best.Gems), RunTape.Director.Outcome);
+    }
 }
