@@ -17,13 +17,21 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     private ModalOverlay? _overlay;
     private bool _running;
+    private bool _focused = true;
+    private bool _pauseOnStart;
 
     public bool IsPaused => _overlay?.IsShown == true;
 
     /// <summary>Pauses the run in progress; nothing happens between runs or when already paused.</summary>
     public void Pause()
     {
-        if (!_running || IsPaused)
+        if (!_running)
+        {
+            // A run asked for starts with the next frame: a pause asked before then waits for it.
+            _pauseOnStart |= GameManager.Instance?.Director.StartPending == true;
+            return;
+        }
+        if (IsPaused)
         {
             return;
         }
@@ -68,17 +76,28 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     protected override void OnApplicationFocus(bool focused)
     {
+        _focused = focused;
         if (!focused && !LaunchSetup.Demo)
         {
             Pause();
         }
     }
 
-    private void OnRunStarts() => _running = true;
+    // A run asked for just before a pause or the loss of focus starts paused.
+    private void OnRunStarts()
+    {
+        _running = true;
+        if (_pauseOnStart || (!_focused && !LaunchSetup.Demo))
+        {
+            Pause();
+        }
+        _pauseOnStart = false;
+    }
 
     private void OnRunEnds()
     {
         _running = false;
+        _pauseOnStart = false;
         Continue();
     }
 

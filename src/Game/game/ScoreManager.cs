@@ -54,7 +54,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     {
         Player.OnChangeDirection -= OnPlayerChangeDirectionHandler;
         _bestBeforeRun = SaveDataManager.Instance!.HighestScore;
-        _runSetNewBest = _currentScore > _bestBeforeRun;
+        _runSetNewBest = !RunDirector.Watching && _currentScore > _bestBeforeRun;
         if (!RunDirector.Watching)
         {
             UpdateHighScore(_currentScore);

@@ -68,6 +68,9 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
     public event Action WatchEnded = static () => { };
 
+    /// <summary>Whether a start was asked for and happens with the next frame.</summary>
+    public bool StartPending => _startRequested;
+
     /// <summary>Starts the run on the path laid since the last reset, at the start of the next frame.</summary>
     public void RequestStart() => _startRequested = true;
 
