@@ -17,7 +17,6 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     private ModalOverlay? _overlay;
     private bool _running;
-    private bool _focused = true;
     private bool _pauseOnStart;
 
     public bool IsPaused => _overlay?.IsShown == true;
@@ -76,7 +75,6 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     protected override void OnApplicationFocus(bool focused)
     {
-        _focused = focused;
         if (!focused && !LaunchSetup.Demo)
         {
             Pause();
@@ -87,7 +85,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     private void OnRunStarts()
     {
         _running = true;
-        if (_pauseOnStart || (!_focused && !LaunchSetup.Demo))
+        if (_pauseOnStart)
         {
             Pause();
         }
