@@ -12,7 +12,8 @@ public enum PathMode
 
 /// <summary>
 /// Applies the launch choices when the game scene is created: activates the chosen path generator (only one may be
-/// live) and, for an unattended demo, the demo pilot. The host sets the choices before the scene loads.
+/// live) and, for an unattended demo, the demo pilot. The host sets the choices before the scene loads. A run of
+/// another mode (the daily run, a replay) makes the other generator live for a while.
 /// </summary>
 public sealed class LaunchSetup : Component
 {
@@ -23,10 +24,18 @@ public sealed class LaunchSetup : Component
     static LaunchSetup() => StaticState.RegisterReset(static () =>
     {
         Mode = PathMode.Classic;
+        LiveMode = PathMode.Classic;
         Demo = false;
+        s_current = null;
     });
 
+    private static LaunchSetup? s_current;
+
+    /// <summary>The mode chosen for the session.</summary>
     public static PathMode Mode { get; set; } = PathMode.Classic;
+
+    /// <summary>The mode whose generator lays the path now.</summary>
+    public static PathMode LiveMode { get; private set; } = PathMode.Classic;
 
     public static bool Demo { get; set; }
 
@@ -51,11 +60,25 @@ public sealed class LaunchSetup : Component
         return runtime.Scenes.LoadNow(name);
     }
 
+    /// <summary>
+    /// Makes the generator of <paramref name="mode"/> the live one; the other one's tiles go out of sight with it.
+    /// A generator made live takes part in the game flow from the first-active steps of the frame on.
+    /// </summary>
+    public static void UseMode(PathMode mode) => s_current!.MakeLive(mode);
+
     protected override void OnCreate()
     {
-        _classicPath.SetActive(Mode == PathMode.Classic);
-        _openFieldPath.SetActive(Mode == PathMode.OpenField);
+        s_current = this;
+        MakeLive(Mode);
         _demoPilot.SetActive(Demo);
+    }
+
+    private void MakeLive(PathMode mode)
+    {
+        LiveMode = mode;
+        // Off first: only one generator is ever live.
+        (mode == PathMode.Classic ? _openFieldPath : _classicPath).SetActive(false);
+        (mode == PathMode.Classic ? _classicPath : _openFieldPath).SetActive(true);
     }
 
     // The first path of the session comes from a run seed too, so the first run replays as any other.
