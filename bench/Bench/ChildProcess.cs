@@ -14,6 +14,9 @@ internal static partial class ChildProcess
 
     public sealed record Command(string Executable, string[] Args, Dictionary<string, string> Environment);
 
+    /// <param name="ExitCode">The child's exit code.</param>
+    /// <param name="WallMs">Wall time from start to exit.</param>
+    /// <param name="CpuMs">User and system time the child used.</param>
     /// <param name="PeakResidentKib">The kernel's high-water mark of resident memory.</param>
     /// <param name="ResidentKib">Resident memory sampled every 50 ms, for how it moves over the run.</param>
     public sealed record Result(int ExitCode, double WallMs, double CpuMs, long PeakResidentKib, List<long> ResidentKib);

@@ -9,7 +9,7 @@ namespace Kestra.Bench;
 public sealed class DemoCpuBenchmark : IBenchmark
 {
     private const int Frames = 600;
-    private const int Pairs = 3;
+    private const int Rounds = 3;
     private const double GoalRatio = 2.0;
 
     public string Name => "demo-cpu";
@@ -23,18 +23,24 @@ public sealed class DemoCpuBenchmark : IBenchmark
             output.WriteLine($"{Name}: no display; run it as xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Bench -- {Name}");
             return false;
         }
-        var (game, floor) = DemoSession.RunPairs(Frames, Pairs);
-        if (game.Any(r => r.ExitCode != 0) || floor.Any(r => r.ExitCode != 0))
+        var runs = DemoSession.Run(Frames, Rounds);
+        if (!runs.AllExited(r => r.ExitCode == 0))
         {
-            output.WriteLine($"{Name}: a process failed (exit codes game {string.Join(" ", game.Select(r => r.ExitCode))}, floor {string.Join(" ", floor.Select(r => r.ExitCode))})");
+            var codes = runs.Games.Select(g => $"{g.Label} {string.Join(" ", g.Results.Select(r => r.ExitCode))}");
+            output.WriteLine($"{Name}: a process failed (exit codes {string.Join(", ", codes)}, floor {string.Join(" ", runs.Floor.Select(r => r.ExitCode))})");
             return false;
         }
-        var gameCpu = DemoSession.Median(game.Select(r => r.CpuMs));
-        var floorCpu = DemoSession.Median(floor.Select(r => r.CpuMs));
-        var ratio = gameCpu / floorCpu;
-        var met = ratio <= GoalRatio;
-        output.WriteLine($"{Name}: game {gameCpu:F0} ms, floor {floorCpu:F0} ms, ratio {ratio:F2} (CPU user + system over {Frames} frames, medians of {Pairs} pairs; goal at most {GoalRatio:F1}) {(met ? "ok" : "MISSED")}");
-        output.WriteLine($"{Name}: wall game {DemoSession.Median(game.Select(r => r.WallMs)):F0} ms, floor {DemoSession.Median(floor.Select(r => r.WallMs)):F0} ms");
+        var floorCpu = DemoSession.Median(runs.Floor.Select(r => r.CpuMs));
+        var floorWall = DemoSession.Median(runs.Floor.Select(r => r.WallMs));
+        var met = true;
+        foreach (var (label, results) in runs.Games)
+        {
+            var cpu = DemoSession.Median(results.Select(r => r.CpuMs));
+            var ratio = cpu / floorCpu;
+            met &= ratio <= GoalRatio;
+            output.WriteLine($"{Name}: {label} {cpu:F0} ms, floor {floorCpu:F0} ms, ratio {ratio:F2} (CPU user + system over {Frames} frames, medians of {Rounds} rounds; goal at most {GoalRatio:F1}) {(ratio <= GoalRatio ? "ok" : "MISSED")}");
+            output.WriteLine($"{Name}: {label} wall {DemoSession.Median(results.Select(r => r.WallMs)):F0} ms, floor {floorWall:F0} ms");
+        }
         return met;
     }
 }

@@ -9,7 +9,7 @@ namespace Kestra.Bench;
 public sealed class DemoMemoryBenchmark : IBenchmark
 {
     private const int Frames = 30 * 60;
-    private const int Pairs = 3;
+    private const int Rounds = 3;
     private const double GoalRatio = 1.2;
 
     // A settled process moves by a few pages; a leak keeps climbing.
@@ -26,27 +26,32 @@ public sealed class DemoMemoryBenchmark : IBenchmark
             output.WriteLine($"{Name}: no display; run it as xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Bench -- {Name}");
             return false;
         }
-        var (game, floor) = DemoSession.RunPairs(Frames, Pairs);
-        if (game.Any(r => r.ExitCode != 0 || r.ResidentKib.Count < 4) || floor.Any(r => r.ExitCode != 0))
+        var runs = DemoSession.Run(Frames, Rounds);
+        if (!runs.AllExited(r => r.ExitCode == 0) || runs.Games.Any(g => g.Results.Any(r => r.ResidentKib.Count < 4)))
         {
             output.WriteLine($"{Name}: a process failed or ended before it could be sampled");
             return false;
         }
-        var gamePeak = DemoSession.Median(game.Select(r => (double)r.PeakResidentKib)) / 1024;
-        var floorPeak = DemoSession.Median(floor.Select(r => (double)r.PeakResidentKib)) / 1024;
-        var ratio = gamePeak / floorPeak;
-        // Resident memory at the middle of the run against the most of the last tenth (before the exit's own work).
-        var growth = DemoSession.Median(game.Select(r =>
+        var floorPeak = DemoSession.Median(runs.Floor.Select(r => (double)r.PeakResidentKib)) / 1024;
+        var met = true;
+        foreach (var (label, results) in runs.Games)
         {
-            var samples = r.ResidentKib;
-            var middle = samples[samples.Count / 2];
-            var late = samples.Skip(samples.Count * 8 / 10).Take(samples.Count / 10 + 1).Max();
-            return late / (double)middle;
-        }));
-        var lean = ratio <= GoalRatio;
-        var flat = growth <= FlatGrowth;
-        output.WriteLine($"{Name}: game {gamePeak:F1} MiB, floor {floorPeak:F1} MiB, ratio {ratio:F2} (peak RSS over {Frames} frames, medians of {Pairs} pairs; goal at most {GoalRatio:F1}) {(lean ? "ok" : "MISSED")}");
-        output.WriteLine($"{Name}: game's RSS from the middle to the end of its run × {growth:F3} (goal at most {FlatGrowth:F2}) {(flat ? "ok" : "GROWING")}");
-        return lean && flat;
+            var peak = DemoSession.Median(results.Select(r => (double)r.PeakResidentKib)) / 1024;
+            var ratio = peak / floorPeak;
+            // Resident memory at the middle of the run against the most of the last tenth (before the exit's own work).
+            var growth = DemoSession.Median(results.Select(r =>
+            {
+                var samples = r.ResidentKib;
+                var middle = samples[samples.Count / 2];
+                var late = samples.Skip(samples.Count * 8 / 10).Take(samples.Count / 10 + 1).Max();
+                return late / (double)middle;
+            }));
+            var lean = ratio <= GoalRatio;
+            var flat = growth <= FlatGrowth;
+            met &= lean && flat;
+            output.WriteLine($"{Name}: {label} {peak:F1} MiB, floor {floorPeak:F1} MiB, ratio {ratio:F2} (peak RSS over {Frames} frames, medians of {Rounds} rounds; goal at most {GoalRatio:F1}) {(lean ? "ok" : "MISSED")}");
+            output.WriteLine($"{Name}: {label}'s RSS from the middle to the end of its run × {growth:F3} (goal at most {FlatGrowth:F2}) {(flat ? "ok" : "GROWING")}");
+        }
+        return met;
     }
 }

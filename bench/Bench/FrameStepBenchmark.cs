@@ -1,47 +1,56 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Reports;
 using Kestra.Engine;
 
 namespace Kestra.Bench;
 
 /// <summary>The engine's frame loop alone: many components, each with a frame step and a task that waits a frame.</summary>
-public sealed class FrameStepBenchmark : IBenchmark
+[MemoryDiagnoser]
+public class FrameStepBenchmark
 {
-    private const int Components = 1_000;
-    private const int MinimumWarmUpFrames = 1_000;
-    private const int TimedFrames = 5_000;
-    private const int CountedFrames = 5_000;
+    public const int Components = 1_000;
     private const double GoalMicroseconds = 50;
     private const float Dt = 1f / 60f;
 
-    public string Name => "frame-step";
+    private RuntimeScope _scope = null!;
+    private EngineRuntime _runtime = null!;
+    private long _frames;
 
-    public string Description => $"{Components:N0} components with a frame step and a stepped task: µs and bytes per frame";
-
-    public bool Run(TextWriter output)
+    [GlobalSetup]
+    public void Setup()
     {
-        var runtime = new EngineRuntime();
+        _scope = EngineRuntime.Start();
+        _runtime = _scope.Runtime;
         var scene = new Scene("Bench");
         for (var i = 0; i < Components; i++)
         {
             scene.Add(new SceneObject("Stepper" + i)).AddComponent<Stepper>();
         }
-        runtime.Scenes.Activate(scene);
-        void Frame() => runtime.Step(Dt);
-
-        var warmUpFrames = FrameTimer.WarmUp(Frame, MinimumWarmUpFrames);
-        var micros = FrameTimer.MedianMicroseconds(Frame, TimedFrames);
-        var bytes = FrameTimer.BytesPerFrame(Frame, CountedFrames);
-
-        if (Stepper.Steps != (long)Components * (warmUpFrames + TimedFrames + CountedFrames) * 2)
-        {
-            output.WriteLine($"frame-step: the components did not all step every frame ({Stepper.Steps} steps)");
-            return false;
-        }
-        var fast = micros < GoalMicroseconds;
-        var lean = bytes == 0;
-        output.WriteLine($"frame-step: {micros:F1} µs per frame (median of {TimedFrames:N0}; goal under {GoalMicroseconds} µs) {(fast ? "ok" : "MISSED")}");
-        output.WriteLine($"frame-step: {bytes:F1} bytes allocated per steady frame (over {CountedFrames:N0}; goal 0) {(lean ? "ok" : "MISSED")}");
-        return fast && lean;
+        _runtime.Scenes.Activate(scene);
     }
+
+    [Benchmark]
+    public void Frame()
+    {
+        _runtime.Step(Dt);
+        _frames++;
+    }
+
+    /// <summary>A frame that skipped components would look fast, so the run fails instead.</summary>
+    [GlobalCleanup]
+    public void Check()
+    {
+        _scope.Dispose();
+        if (Stepper.Steps != Components * _frames * 2)
+        {
+            throw new InvalidOperationException($"frame-step: the components did not all step every frame ({Stepper.Steps} steps in {_frames} frames)");
+        }
+    }
+
+    /// <summary>Checks the frame against its goals: under the time budget, and no garbage in a steady frame.</summary>
+    public static bool MetGoals(Summary summary, TextWriter output) =>
+        MicroBenchmark.MedianUnder(summary, nameof(Frame), GoalMicroseconds, output)
+        & MicroBenchmark.AllocatesNothing(summary, nameof(Frame), output);
 
     private sealed class Stepper : Component
     {

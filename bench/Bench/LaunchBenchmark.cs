@@ -14,7 +14,6 @@ namespace Kestra.Bench;
 public sealed class LaunchBenchmark : IBenchmark
 {
     private const string BareVariable = "KESTRA_BENCH_BARE_WINDOW";
-    private const string NativeVariable = "KESTRA_BENCH_NATIVE";
     private const int Launches = 7;
     private const double GoalRatio = 2.5;
 
@@ -34,12 +33,7 @@ public sealed class LaunchBenchmark : IBenchmark
             output.WriteLine("launch: no display; run it as xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Bench -- launch");
             return false;
         }
-        var native = Environment.GetEnvironmentVariable(NativeVariable);
-        var games = new List<(string Label, string Executable)> { ("game", Path.Combine(AppContext.BaseDirectory, "kestra")) };
-        if (!string.IsNullOrEmpty(native))
-        {
-            games.Add(("native game", Path.GetFullPath(native)));
-        }
+        var games = GameBuilds.All();
 
         var folders = games.Select(_ => Directory.CreateTempSubdirectory("kestra-bench-").FullName).ToList();
         try

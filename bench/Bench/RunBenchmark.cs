@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kestra.Engine;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Bench;
@@ -30,7 +31,8 @@ public sealed class RunBenchmark : IBenchmark
         var folder = Directory.CreateTempSubdirectory("kestra-bench-").FullName;
         try
         {
-            var runtime = new EngineRuntime(new EngineOptions { Seed = 5, DataFolder = folder, WallClock = new FixedWallClock() });
+            using var scope = EngineRuntime.Start(new EngineOptions { Seed = 5, DataFolder = folder, WallClock = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero)) });
+            var runtime = scope.Runtime;
             LaunchSetup.Launch(runtime, mode, demo: true);
             var running = false;
             var runs = 0;

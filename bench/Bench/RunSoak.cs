@@ -1,4 +1,5 @@
 using Kestra.Engine;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Bench;
@@ -39,7 +40,8 @@ public sealed class RunSoak : IBenchmark
         var run = 0;
         try
         {
-            var runtime = new EngineRuntime(new EngineOptions { Seed = Seed, DataFolder = folder, WallClock = new FixedWallClock() });
+            using var scope = EngineRuntime.Start(new EngineOptions { Seed = Seed, DataFolder = folder, WallClock = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero)) });
+            var runtime = scope.Runtime;
             // The splash scene brings in the game scene in the next frame.
             LaunchSetup.Launch(runtime, mode, demo: false);
             runtime.Step(Dt);

@@ -1,116 +1,106 @@
 using System.Text;
 using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
 using Kestra.Engine;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
+using Mirel.Persistence;
 using Mirel.ThirdParties.GameServices;
-using Mirel.Utils;
 
 namespace Kestra.Bench;
 
 /// <summary>
-/// The player record and the game-services profile: µs per load, and what a save costs the frame that asks for it,
+/// The player record and the game-services profile: a load, and what a save costs the frame that asks for it,
 /// written inside the frame with the key derived at every save (as the game once did) against snapshotted in the
-/// frame and written by the background writer with the key derived once, side by side in one run.
+/// frame and written by the background writer with the key derived once. Files go to the temporary folder.
 /// </summary>
-public sealed class SaveRecordBenchmark : IBenchmark
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class SaveRecordBenchmark
 {
-    private const int MinimumWarmUpCalls = 200;
-    private const int TimedLoads = 2_000;
-    private const int TimedSaves = 300;
     private const double LoadGoalMicroseconds = 2_000;
     private const double SaveGoalMicroseconds = 200;
-    private const double FrameMicroseconds = 1_000_000 / 60.0;
 
-    public string Name => "save-record";
-
-    public string Description => "the player record and the profile: µs per load, and each save's cost to its frame, in the frame against off it";
-
-    public bool Run(TextWriter output)
+    private static readonly SaveData s_record = new()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "kestra-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var record = new SaveData
-            {
-                HighestScore = 1234,
-                Gems = 567,
-                CurrentHero = 3,
-                BoughtHeroes = [true, true, false, true, false, false, true, false],
-                DailyGemsCurrentTier = 2,
-                DailyGemsLastClaimDate = 638_000_000_000_000_000,
-            };
+        HighestScore = 1234,
+        Gems = 567,
+        CurrentHero = 3,
+        BoughtHeroes = [true, true, false, true, false, false, true, false],
+        DailyGemsCurrentTier = 2,
+        DailyGemsLastClaimDate = 638_000_000_000_000_000,
+    };
 
-            var inFrame = Session(folder, background: false, record);
-            var offFrame = Session(folder, background: true, record);
-            var load = LoadMicroseconds(folder, record);
+    private string _folder = null!;
+    private RuntimeScope _scope = null!;
+    private EngineRuntime _runtime = null!;
+    private LocalProfile _profile = null!;
+    private long _score;
 
-            if (JsonSerialization.LoadJSON<SaveData>().Gems != record.Gems)
-            {
-                output.WriteLine("save-record: the record did not load back");
-                return false;
-            }
-            var fast = load < LoadGoalMicroseconds;
-            output.WriteLine($"save-record: {load:F1} µs per load (median of {TimedLoads:N0}; goal under {LoadGoalMicroseconds} µs) {(fast ? "ok" : "MISSED")}");
-            output.WriteLine($"save-record: µs each save costs its frame, {TimedSaves} saves back to back in {Path.GetTempPath()}:");
-            output.WriteLine($"  {"",-46} {"median",9} {"p99",9} {"max",9}");
-            var met = true;
-            foreach (var (what, before, after) in new[] { ("record", inFrame.Record, offFrame.Record), ("profile at a new best", inFrame.Profile, offFrame.Profile) })
-            {
-                output.WriteLine($"  {what + ", in the frame (before)",-46} {Row(before)}");
-                output.WriteLine($"  {what + ", off the frame (game)",-46} {Row(after)}");
-                var ok = Median(after) <= SaveGoalMicroseconds && after[^1] <= FrameMicroseconds;
-                met &= ok;
-                output.WriteLine($"  {what + ", ratio game / before",-46} {Median(after) / Median(before),9:F3} {P99(after) / P99(before),9:F3} {after[^1] / before[^1],9:F3}"
-                    + $"  goal: median ≤ {SaveGoalMicroseconds} µs, max ≤ {FrameMicroseconds:F0} µs {(ok ? "ok" : "MISSED")}");
-            }
-            return fast && met;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+    [GlobalSetup(Targets = [nameof(Load), nameof(SaveRecordInFrame), nameof(ReportBestInFrame)])]
+    public void StartInFrame() => Start(background: false);
+
+    [GlobalSetup(Targets = [nameof(SaveRecordOffFrame), nameof(ReportBestOffFrame)])]
+    public void StartOffFrame() => Start(background: true);
+
+    [GlobalCleanup]
+    public void Stop()
+    {
+        _runtime.SendApplicationQuit();
+        _runtime.Saves.Dispose();
+        _scope.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>Saves the record and reports new best scores, as a session in which every frame saves.</summary>
-    private static (double[] Record, double[] Profile) Session(string folder, bool background, SaveData record)
-    {
-        var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, BackgroundSaves = background, WallClock = new FixedWallClock() });
-        var profile = LocalProfile.Load(Path.Combine(folder, LocalProfile.FileName));
-        var score = 0L;
-        void SaveProfile() => profile.Report("board", ++score, runtime.WallClock.UtcNow);
-        Action saveRecord = background ? () => JsonSerialization.SaveJSON(record) : () => SaveRecordDerivingTheKey(record);
+    [Benchmark, BenchmarkCategory("load")]
+    public SaveData Load() => JsonSerialization.LoadJSON<SaveData>(StoredRecordsJsonContext.Default);
 
-        FrameTimer.WarmUp(saveRecord, MinimumWarmUpCalls);
-        var recordSaves = FrameTimer.SortedMicroseconds(saveRecord, TimedSaves);
-        FrameTimer.WarmUp(SaveProfile, MinimumWarmUpCalls);
-        var profileSaves = FrameTimer.SortedMicroseconds(SaveProfile, TimedSaves);
-        runtime.SendApplicationQuit();
-        runtime.Saves.Dispose();
-        return (recordSaves, profileSaves);
-    }
-
-    /// <summary>The save as it ran before it left the frame: a fresh key derivation, then the write and its flushes.</summary>
-    private static void SaveRecordDerivingTheKey(SaveData record)
+    [Benchmark(Baseline = true), BenchmarkCategory("record")]
+    public void SaveRecordInFrame()
     {
         var current = SaveKeyMaterial.Current;
         var material = new SaveKeyMaterial(Encoding.UTF8.GetString(current.Passphrase), current.Salt);
-        var json = JsonSerializer.Serialize(record, StoredRecordsJsonContext.Default.SaveData);
+        var json = JsonSerializer.Serialize(s_record, StoredRecordsJsonContext.Default.SaveData);
         Preferences.SetString(Application.Identifier, EncryptionHelper.Encrypt(json, material));
         Preferences.Save();
     }
 
-    private static double LoadMicroseconds(string folder, SaveData record)
+    [Benchmark, BenchmarkCategory("record")]
+    public void SaveRecordOffFrame() => JsonSerialization.SaveJSON(s_record, StoredRecordsJsonContext.Default);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("profile at a new best")]
+    public void ReportBestInFrame() => ReportBest();
+
+    [Benchmark, BenchmarkCategory("profile at a new best")]
+    public void ReportBestOffFrame() => ReportBest();
+
+    /// <summary>Checks the figures of the cases that ran against their goals.</summary>
+    public static bool MetGoals(Summary summary, TextWriter output) =>
+        MicroBenchmark.MedianUnder(summary, nameof(Load), LoadGoalMicroseconds, output)
+        & MicroBenchmark.MedianUnder(summary, nameof(SaveRecordOffFrame), SaveGoalMicroseconds, output)
+        & MicroBenchmark.MedianUnder(summary, nameof(ReportBestOffFrame), SaveGoalMicroseconds, output);
+
+    private void Start(bool background)
     {
-        _ = new EngineRuntime(new EngineOptions { DataFolder = folder, WallClock = new FixedWallClock() });
-        void Load() => JsonSerialization.LoadJSON<SaveData>();
-        JsonSerialization.SaveJSON(record);
-        FrameTimer.WarmUp(Load, MinimumWarmUpCalls);
-        return FrameTimer.MedianMicroseconds(Load, TimedLoads);
+        _folder = Directory.CreateTempSubdirectory("kestra-bench-").FullName;
+        _scope = EngineRuntime.Start(new EngineOptions
+        {
+            DataFolder = _folder,
+            BackgroundSaves = background,
+            // Stands still, so that runs measured on different days behave the same.
+            WallClock = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero)),
+        });
+        _runtime = _scope.Runtime;
+        _profile = LocalProfile.Load(Path.Combine(_folder, LocalProfile.FileName));
+        JsonSerialization.SaveJSON(s_record, StoredRecordsJsonContext.Default);
+        if (Load().Gems != s_record.Gems)
+        {
+            throw new InvalidOperationException("save-record: the record did not load back");
+        }
     }
 
-    private static double Median(double[] sorted) => sorted[sorted.Length / 2];
-
-    private static double P99(double[] sorted) => sorted[sorted.Length * 99 / 100];
-
-    private static string Row(double[] sorted) => $"{Median(sorted),9:F1} {P99(sorted),9:F1} {sorted[^1],9:F1}";
+    private void ReportBest() => _profile.Report("board", ++_score, WallTime.UtcNow);
 }

@@ -1,117 +1,27 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace Kestra.Desktop.Tests;
 
-/// <summary>Reads the PNGs the executable writes: 8-bit RGB or RGBA, not interlaced. Pixels come out as RGBA.</summary>
+/// <summary>A PNG the executable wrote, decoded to RGBA, read pixel by pixel.</summary>
 internal sealed class PngImage
 {
-    private static readonly byte[] s_signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    private PngImage(ImageResult image) => Image = image;
 
-    private PngImage(int width, int height, byte[] rgba)
-    {
-        Width = width;
-        Height = height;
-        Rgba = rgba;
-    }
+    public int Width => Image.Width;
 
-    public int Width { get; }
+    public int Height => Image.Height;
 
-    public int Height { get; }
-
-    public byte[] Rgba { get; }
+    private ImageResult Image { get; }
 
     public (byte R, byte G, byte B) this[int x, int y]
     {
         get
         {
             var i = ((y * Width) + x) * 4;
-            return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+            return (Image.Data[i], Image.Data[i + 1], Image.Data[i + 2]);
         }
     }
 
-    public static PngImage Load(string path)
-    {
-        var file = File.ReadAllBytes(path);
-        if (!file.AsSpan(0, 8).SequenceEqual(s_signature))
-        {
-            throw new InvalidDataException($"{path} is not a PNG file.");
-        }
-        int width = 0, height = 0, channels = 0;
-        using var compressed = new MemoryStream();
-        for (var at = 8; at < file.Length;)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
-            var data = file.AsSpan(at + 8, length);
-            switch (type)
-            {
-                case "IHDR":
-                    width = BinaryPrimitives.ReadInt32BigEndian(data);
-                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    if (data[8] != 8 || data[12] != 0 || data[9] is not (2 or 6))
-                    {
-                        throw new InvalidDataException($"{path}: only 8-bit RGB or RGBA without interlacing is read.");
-                    }
-                    channels = data[9] == 6 ? 4 : 3;
-                    break;
-                case "IDAT":
-                    compressed.Write(data);
-                    break;
-            }
-            at += 12 + length;
-        }
-        compressed.Position = 0;
-        using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
-        using var raw = new MemoryStream();
-        inflate.CopyTo(raw);
-        return new PngImage(width, height, Unfilter(raw.ToArray(), width, height, channels));
-    }
-
-    private static byte[] Unfilter(byte[] raw, int width, int height, int channels)
-    {
-        var stride = width * channels;
-        var previous = new byte[stride];
-        var current = new byte[stride];
-        var rgba = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            var filter = raw[y * (stride + 1)];
-            Array.Copy(raw, (y * (stride + 1)) + 1, current, 0, stride);
-            for (var i = 0; i < stride; i++)
-            {
-                int left = i >= channels ? current[i - channels] : 0;
-                int up = previous[i];
-                int upLeft = i >= channels ? previous[i - channels] : 0;
-                current[i] = (byte)(current[i] + filter switch
-                {
-                    0 => 0,
-                    1 => left,
-                    2 => up,
-                    3 => (left + up) / 2,
-                    4 => Paeth(left, up, upLeft),
-                    _ => throw new InvalidDataException($"Unknown PNG filter {filter}."),
-                });
-            }
-            for (var x = 0; x < width; x++)
-            {
-                var o = ((y * width) + x) * 4;
-                rgba[o] = current[x * channels];
-                rgba[o + 1] = current[(x * channels) + 1];
-                rgba[o + 2] = current[(x * channels) + 2];
-                rgba[o + 3] = channels == 4 ? current[(x * channels) + 3] : (byte)255;
-            }
-            (previous, current) = (current, previous);
-        }
-        return rgba;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        var pa = Math.Abs(p - a);
-        var pb = Math.Abs(p - b);
-        var pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
+    public static PngImage Load(string path) =>
+        new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha));
 }

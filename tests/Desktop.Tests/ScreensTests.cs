@@ -174,7 +174,8 @@ public sealed class ScreensTests : IDisposable
     /// <summary>A player record whose next timed reward, one that asks for a video, is due now.</summary>
     private void StoreVideoTierDue()
     {
-        var runtime = new EngineRuntime(new EngineOptions { DataFolder = _run.DataDir });
+        using var scope = EngineRuntime.Start(new EngineOptions { DataFolder = _run.DataDir });
+        var runtime = scope.Runtime;
         var scene = new Scene("Record");
         scene.Add(new SceneObject("Save")).AddComponent<SaveDataManager>();
         runtime.Scenes.Activate(scene);

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 
+// The X server and its window manager start in real time, outside any game clock.
+#pragma warning disable RS0030
+
 namespace Kestra.Desktop.Tests;
 
 /// <summary>

@@ -4,13 +4,16 @@ using Kestra.Engine.Physics;
 namespace Kestra.Engine.Tests;
 
 /// <summary>A fresh engine with one live scene, for fixtures built in code.</summary>
-internal sealed class TestScene
+internal sealed class TestScene : IDisposable
 {
+    private readonly RuntimeScope _scope;
+
     public const float Dt = 1f / 60f;
 
     public TestScene()
     {
-        Runtime = new EngineRuntime();
+        _scope = EngineRuntime.Start();
+        Runtime = _scope.Runtime;
         Scene = new Scene("Fixture");
         Runtime.Scenes.Activate(Scene);
     }
@@ -18,6 +21,8 @@ internal sealed class TestScene
     public EngineRuntime Runtime { get; }
 
     public Scene Scene { get; }
+
+    public void Dispose() => _scope.Dispose();
 
     public SceneObject Add(string name, Vector3 position = default)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Kestra.Tests.Shared;
@@ -7,7 +6,6 @@ namespace Kestra.Tests.Shared;
 internal static class IsolatedDataFolder
 {
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "Must run before any test of this assembly.")]
     internal static void Use()
     {
         var folder = Path.Combine(Path.GetTempPath(), "kestra-tests-" + Guid.NewGuid().ToString("N"));

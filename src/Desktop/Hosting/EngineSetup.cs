@@ -19,11 +19,12 @@ internal static class EngineSetup
             Seed = SessionSeed.Resolve(host.Seed),
             DataFolder = host.DataDir,
             AssetsFolder = AssetsFolder,
-            WallClock = new SystemWallClock(),
+            WallClock = TimeProvider.System,
             Audio = audio,
             BackgroundSaves = true,
         };
-        var runtime = new EngineRuntime(game.Configure(options, host));
+        // One session per process: its scope stays open until the process ends.
+        var runtime = EngineRuntime.Start(game.Configure(options, host)).Runtime;
         game.Start(runtime);
         return runtime;
     }

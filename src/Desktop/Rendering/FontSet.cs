@@ -12,6 +12,8 @@ internal sealed unsafe class FontSet : IDisposable
     private const int LargeSize = 96;
     private const int SmallSize = 32;
     private readonly bool _owned;
+    private readonly FontMetrics _largeMetrics;
+    private readonly FontMetrics _smallMetrics;
 
     public FontSet()
     {
@@ -28,6 +30,8 @@ internal sealed unsafe class FontSet : IDisposable
             Console.Error.WriteLine("kestra: no TrueType font found through fontconfig; using the built-in font");
             Large = Small = Raylib.GetFontDefault();
         }
+        _largeMetrics = FontMetrics.Of(Large);
+        _smallMetrics = FontMetrics.Of(Small);
     }
 
     /// <summary>Used for measuring, and for drawing from <see cref="SmallSize"/> + 8 pixels up.</summary>
@@ -35,7 +39,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public Font Small { get; }
 
-    public Font For(float pixelSize) => pixelSize >= SmallSize + 8 ? Large : Small;
+    public FontMetrics MetricsFor(float pixelSize) => pixelSize >= SmallSize + 8 ? _largeMetrics : _smallMetrics;
 
     public void Dispose()
     {
@@ -46,15 +50,53 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
+    /// <summary>
+    /// Loads the font as raylib's own loader does, but keeps less of it: the atlas cut down to the rows its glyphs
+    /// fill (its height is rounded up to a power of two, about half of it empty), and no copy of each glyph's
+    /// pixels beside the texture (only drawing text into images needs them).
+    /// </summary>
     private static Font Load(string path, int size, int[] codepoints)
     {
+        const int padding = 4;
+        using var file = path.ToUtf8Buffer();
+        var dataSize = 0;
+        var data = Raylib.LoadFileData(file.AsPointer(), &dataSize);
+        if (data is null)
+        {
+            return default;
+        }
+        GlyphInfo* glyphs;
         fixed (int* cp = codepoints)
         {
-            using var file = path.ToUtf8Buffer();
-            var font = Raylib.LoadFontEx(file.AsPointer(), size, cp, codepoints.Length);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return font;
+            glyphs = Raylib.LoadFontData(data, dataSize, size, cp, codepoints.Length, FontType.Default);
         }
+        Raylib.UnloadFileData(data);
+        if (glyphs is null)
+        {
+            return default;
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            used = MathF.Max(used, recs[i].Y + recs[i].Height + padding);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, MathF.Min(MathF.Ceiling(used), atlas.Height)));
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>Printable ASCII and Latin-1, which covers the game's texts.</summary>

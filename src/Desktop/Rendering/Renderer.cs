@@ -84,6 +84,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _uiPass.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         _scenePass.Dispose();

@@ -32,19 +32,21 @@ internal sealed unsafe class ScenePass : IDisposable
     /// <summary>Draws into the window area given in pixels from the top-left.</summary>
     public void Draw(RenderWorld world, Camera camera, int x, int y, int width, int height, int windowHeight)
     {
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(width / (float)height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, windowHeight - y - height, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height)));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        var view = camera.ViewMatrix;
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
         var lighting = new Lighting(world.Light);
+        var volume = ViewVolume.Of(camera, width / (float)height);
 
         var opaqueCount = 0;
         var translucentCount = 0;
@@ -52,6 +54,11 @@ internal sealed unsafe class ScenePass : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            var toWorld = renderer.Transform.LocalToWorld;
+            if (!volume.MaySee(toWorld.Translation, BoundingRadius(toWorld)))
+            {
+                continue;
+            }
             var placed = new Placed(renderer, Vector3.Transform(renderer.Transform.Position, view).Z);
             if (renderer.DrawColor.A < 1f)
             {
@@ -64,13 +71,13 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         // View space looks down -z: the nearest has the least negative z.
         _opaqueShapes.AsSpan(0, opaqueCount).Sort(s_nearFirst);
-        Fill(_opaque, _opaqueShapes, opaqueCount, lighting);
+        Fill(_opaque, _opaqueShapes, opaqueCount, lighting, volume);
         _opaque.Draw(_material);
         if (translucentCount > 0)
         {
             // Far to near; one draw keeps the order.
             _translucentShapes.AsSpan(0, translucentCount).Sort(s_farFirst);
-            Fill(_translucent, _translucentShapes, translucentCount, lighting);
+            Fill(_translucent, _translucentShapes, translucentCount, lighting, volume);
             Rlgl.DisableDepthMask();
             _translucent.Draw(_material);
             Rlgl.EnableDepthMask();
@@ -99,15 +106,21 @@ internal sealed unsafe class ScenePass : IDisposable
     }
 
     /// <summary>Adds the shapes to the batch and lets go of the renderers.</summary>
-    private static void Fill(ShapeBatch batch, Placed[] shapes, int count, in Lighting lighting)
+    private static void Fill(ShapeBatch batch, Placed[] shapes, int count, in Lighting lighting, in ViewVolume volume)
     {
         for (var i = 0; i < count; i++)
         {
             var renderer = shapes[i].Renderer;
-            batch.Add(renderer.Mesh, renderer.Transform.LocalToWorld, renderer.DrawColor.ToRaylib(), lighting);
+            batch.Add(renderer.Mesh, renderer.Transform.LocalToWorld, renderer.DrawColor.ToRaylib(), lighting, volume);
         }
         Array.Clear(shapes, 0, count);
     }
+
+    /// <summary>A sphere about the shape's origin holding its unit cube: the half-diagonal of the box it spans.</summary>
+    private static float BoundingRadius(in Matrix4x4 world) =>
+        0.5f * (new Vector3(world.M11, world.M12, world.M13).Length()
+            + new Vector3(world.M21, world.M22, world.M23).Length()
+            + new Vector3(world.M31, world.M32, world.M33).Length());
 
     /// <summary>A renderer with the depth of its origin in view space.</summary>
     private readonly record struct Placed(MeshRenderer Renderer, float Depth);

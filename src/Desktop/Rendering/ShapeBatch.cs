@@ -18,15 +18,18 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private int _capacity;
     private int _count;
 
+    /// <summary>Vertices added since the last draw.</summary>
+    public int Count => _count;
+
     public ShapeBatch(int capacity) => Allocate(capacity);
 
-    public void Add(PrimitiveMesh shape, in Matrix4x4 world, RlColor color, in Lighting lighting)
+    /// <summary>Adds the shape's triangles that turn toward the camera; the rest the rasteriser would drop anyway.</summary>
+    public void Add(PrimitiveMesh shape, in Matrix4x4 world, RlColor color, in Lighting lighting, in ViewVolume view)
     {
         var triangles = ShapeGeometry.For(shape);
-        var needed = _count + triangles.VertexCount;
-        if (needed > _capacity)
+        if (_count + triangles.VertexCount > _capacity)
         {
-            Grow(needed);
+            Grow(_count + triangles.VertexCount);
         }
         // Row vectors: a point is x·row1 + y·row2 + z·row3 + translation.
         var x = new Vector3(world.M11, world.M12, world.M13);
@@ -39,20 +42,31 @@ internal sealed unsafe class ShapeBatch : IDisposable
         var nx = Vector3.Cross(y, z) * sign;
         var ny = Vector3.Cross(z, x) * sign;
         var nz = Vector3.Cross(x, y) * sign;
-        var positions = (Vector3*)_mesh.Vertices + _count;
-        var colors = (RlColor*)_mesh.Colors + _count;
+        var positions = (Vector3*)_mesh.Vertices;
+        var colors = (RlColor*)_mesh.Colors;
         var source = triangles.Positions;
         var sourceNormals = triangles.Normals;
-        for (var i = 0; i < source.Length; i++)
+        for (var i = 0; i < source.Length; i += 3)
         {
-            var p = source[i];
-            positions[i] = (p.X * x) + (p.Y * y) + (p.Z * z) + t;
-            var n = sourceNormals[i];
-            var turned = (n.X * nx) + (n.Y * ny) + (n.Z * nz);
-            var length = turned.Length();
-            colors[i] = Lighting.Shade(color, lighting.On(length > 0f ? turned / length : n));
+            var a = (source[i].X * x) + (source[i].Y * y) + (source[i].Z * z) + t;
+            var b = (source[i + 1].X * x) + (source[i + 1].Y * y) + (source[i + 1].Z * z) + t;
+            var c = (source[i + 2].X * x) + (source[i + 2].Y * y) + (source[i + 2].Z * z) + t;
+            if (!view.FacesCamera(a, b, c))
+            {
+                continue;
+            }
+            positions[_count] = a;
+            positions[_count + 1] = b;
+            positions[_count + 2] = c;
+            for (var k = 0; k < 3; k++)
+            {
+                var n = sourceNormals[i + k];
+                var turned = (n.X * nx) + (n.Y * ny) + (n.Z * nz);
+                var length = turned.Length();
+                colors[_count + k] = Lighting.Shade(color, lighting.On(length > 0f ? turned / length : n));
+            }
+            _count += 3;
         }
-        _count = needed;
     }
 
     /// <summary>Draws what was added since the last draw, with the current camera, and empties the batch.</summary>

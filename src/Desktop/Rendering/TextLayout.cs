@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using EngineText = Kestra.Engine.UI.Text;
@@ -7,8 +5,7 @@ using EngineText = Kestra.Engine.UI.Text;
 namespace Kestra.Desktop.Rendering;
 
 /// <summary>
-/// A text broken into lines for its box, each line kept as a native UTF-8 string with its width, in reference
-/// pixels at the text's size. Built again only when the string, size, wrapping or box width change.
+/// A text broken into lines for its box, each line with its width in reference pixels at the text's size. Built again only when the string, size, wrapping or box width change.
 /// </summary>
 internal sealed unsafe class TextLayout
 {
@@ -60,23 +57,18 @@ internal sealed unsafe class TextLayout
         }
     }
 
-    private void Add(string line, Font font) => _lines.Add(new Line(Native(line), Measure(line, font)));
+    private void Add(string line, Font font) => _lines.Add(new Line(line, Measure(line, font)));
 
     private float Measure(string line, Font font)
     {
-        var bytes = Native(line);
-        return Raylib.MeasureTextEx(font, Pointer(bytes), _fontSize, _fontSize * SpacingPerSize).X;
+        // Zero-terminated UTF-8 for raylib.
+        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, bytes);
+        fixed (byte* text = bytes)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)text, _fontSize, _fontSize * SpacingPerSize).X;
+        }
     }
 
-    /// <summary>A zero-terminated UTF-8 copy that never moves, so drawing can pass its address every frame.</summary>
-    private static byte[] Native(string text)
-    {
-        var bytes = GC.AllocateArray<byte>(Encoding.UTF8.GetByteCount(text) + 1, pinned: true);
-        Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
-    }
-
-    public static sbyte* Pointer(byte[] pinned) => (sbyte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(pinned));
-
-    public readonly record struct Line(byte[] Utf8, float Width);
+    public readonly record struct Line(string Text, float Width);
 }

@@ -8,18 +8,18 @@ using EngineText = Kestra.Engine.UI.Text;
 namespace Kestra.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvases' graphics in order: meshes as textured triangles through the batch, texts line by line
-/// with the font. Colours are each graphic's colour times its button tint.
+/// Draws the canvases' graphics in order: meshes as textured triangles, texts as a quad per glyph, all gathered
+/// into one buffer and drawn a run of one texture at a time. Colours are each graphic's colour times its button tint.
 /// </summary>
-internal sealed unsafe class UIPass(FontSet fonts, SpriteTextures textures)
+internal sealed class UIPass(FontSet fonts, SpriteTextures textures) : IDisposable
 {
     private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = [];
+    private readonly UITriangles _triangles = new();
+    private readonly UIBatch _batch = new();
 
     public void Draw(ReadOnlySpan<UIElement> elements)
     {
-        // Negative scales flip triangles: draw both sides.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        _triangles.Clear();
         for (var i = 0; i < elements.Length; i++)
         {
             var element = elements[i];
@@ -30,49 +30,43 @@ internal sealed unsafe class UIPass(FontSet fonts, SpriteTextures textures)
             }
             if (graphic is EngineText text)
             {
-                DrawText(text, element);
+                AddText(text, element);
             }
             else
             {
-                DrawMesh(graphic, element);
+                AddMesh(graphic, element);
             }
         }
+        // Negative scales flip triangles: draw both sides.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _batch.Draw(_triangles);
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawMesh(Graphic graphic, in UIElement element)
+    public void Dispose() => _batch.Dispose();
+
+    private void AddMesh(Graphic graphic, in UIElement element)
     {
         var fit = element.Canvas.Fit;
         var tint = graphic.Tint;
         var sprite = graphic.DrawnSprite;
-        // raylib's batch keeps a texture only for quads (starting triangles resets it): each triangle goes as a
-        // quad with its last corner twice.
-        Rlgl.SetTexture(sprite is null ? Rlgl.GetTextureIdDefault() : textures.Get(sprite).Id);
-        Rlgl.Begin(DrawMode.Quads);
+        var texture = sprite is null ? Rlgl.GetTextureIdDefault() : textures.Get(sprite).Id;
         var vertices = graphic.Mesh.Vertices;
         var indices = graphic.Mesh.Indices;
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            Vertex(vertices[indices[i]], tint, fit, element.MeshToCanvas);
-            Vertex(vertices[indices[i + 1]], tint, fit, element.MeshToCanvas);
-            Vertex(vertices[indices[i + 2]], tint, fit, element.MeshToCanvas);
-            Vertex(vertices[indices[i + 2]], tint, fit, element.MeshToCanvas);
+            _triangles.Triangle(texture,
+                Vertex(vertices[indices[i]], tint, fit, element.MeshToCanvas),
+                Vertex(vertices[indices[i + 1]], tint, fit, element.MeshToCanvas),
+                Vertex(vertices[indices[i + 2]], tint, fit, element.MeshToCanvas));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(in UIVertex v, EngineColor tint, ScreenFit fit, UIPlacement meshToCanvas)
-    {
-        var c = (v.Color * tint).ToRaylib();
-        var p = fit.ToScreen(meshToCanvas.Apply(v.Position));
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static UITriangles.Vertex Vertex(in UIVertex v, EngineColor tint, ScreenFit fit, UIPlacement meshToCanvas) =>
+        new(fit.ToScreen(meshToCanvas.Apply(v.Position)), v.Uv, (v.Color * tint).ToRaylib());
 
-    private void DrawText(EngineText text, in UIElement element)
+    private void AddText(EngineText text, in UIElement element)
     {
         var layout = _layouts.GetOrCreateValue(text);
         var scale = MathF.Abs(element.MeshToCanvas.Scale.Y);
@@ -85,7 +79,7 @@ internal sealed unsafe class UIPass(FontSet fonts, SpriteTextures textures)
         var fit = element.Canvas.Fit;
         var size = text.FontSize * scale;
         var pixelSize = size * fit.Scale;
-        var font = fonts.For(pixelSize);
+        var font = fonts.MetricsFor(pixelSize);
         var color = (text.Color * text.Tint).ToRaylib();
         var blockHeight = layout.LineCount * size;
         var (column, row) = Split(text.Alignment);
@@ -107,7 +101,7 @@ internal sealed unsafe class UIPass(FontSet fonts, SpriteTextures textures)
                 _ => rect.Max.X - width,
             };
             var screen = fit.ToScreen(new Vector2(left, top - (i * size)));
-            Raylib.DrawTextEx(font, TextLayout.Pointer(line.Utf8), screen, pixelSize, pixelSize * TextLayout.SpacingPerSize, color);
+            font.AddLine(_triangles, line.Text, screen, pixelSize, pixelSize * TextLayout.SpacingPerSize, color);
         }
     }
 

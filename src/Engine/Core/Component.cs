@@ -1,5 +1,3 @@
-using Kestra.Engine.Physics;
-
 namespace Kestra.Engine;
 
 /// <summary>
@@ -87,11 +85,6 @@ public abstract partial class Component
     }
 
     protected virtual void OnDestroyed()
-    {
-    }
-
-    /// <summary>A collider of this object began to touch another collider.</summary>
-    protected internal virtual void OnContactBegin(Collider other)
     {
     }
 

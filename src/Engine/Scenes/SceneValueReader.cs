@@ -153,6 +153,11 @@ internal sealed class SceneValueReader(Scene scene, AssetLibrary assets)
             // A plain record filled member by member.
             var record = Activator.CreateInstance(type)!;
             Inject(record, value, file, path);
+            // Every object and component exists by now, so what the record points at can be checked here.
+            if (record is ICheckedSceneValue checkedValue && checkedValue.Problem() is { } problem)
+            {
+                throw new SceneLoadException(file, path, field, problem);
+            }
             return record;
         }
         throw Mismatch(value, type, file, path, field);

@@ -34,6 +34,8 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
 
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
 
+    // The read may hang on a slow disk, so it runs off the frame and the timeout gives up on it.
+#pragma warning disable RS0030
     public void Fetch(RemoteConfig target) =>
         Task.Run(Read).WaitAsync(_timeout).ContinueWith(read =>
         {
@@ -53,6 +55,7 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
             EngineLog.Warning($"Remote configuration {_path}: {reason}; starting without its values.");
             target.CompleteEmpty();
         }, System.Threading.Tasks.TaskScheduler.Default);
+#pragma warning restore RS0030
 
     /// <summary>The file's values and what is worth a warning; a read given up on logs nothing.</summary>
     private (Dictionary<string, string> Values, List<string> Warnings) Read()

@@ -19,7 +19,10 @@ public sealed class SaveWriter : IDisposable
     {
         if (background)
         {
+            // The one thread the game's saves are written on.
+#pragma warning disable RS0030
             _thread = new Thread(WriteLoop) { IsBackground = true, Name = "Save writer" };
+#pragma warning restore RS0030
             _thread.Start();
         }
     }

@@ -2,6 +2,8 @@ using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Kestra.Engine.Rendering;
 
+namespace Mirel.Games.Kestra;
+
 /// <summary>Gives its object's renderer one of the candidate materials, drawn at creation.</summary>
 public sealed class RandomMaterial : Component
 {

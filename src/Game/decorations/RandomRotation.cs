@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 
+namespace Mirel.Games.Kestra;
+
 /// <summary>Turns its object by random whole-degree angles about the chosen axes, on top of its rotation.</summary>
 public sealed class RandomRotation : Component
 {

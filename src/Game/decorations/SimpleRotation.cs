@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 
+namespace Mirel.Games.Kestra;
+
 /// <summary>Sweeps its object about y from <see cref="MinY"/> towards <see cref="MaxY"/> and jumps back.</summary>
 public sealed class SimpleRotation : Component
 {

@@ -1,8 +1,9 @@
 using Kestra.Engine;
+using Mirel.Decorations;
 using Mirel.Effects;
 using Mirel.Sound;
+using Mirel.Tweening;
 using Mirel.UI;
-using Mirel.Utils;
 
 namespace Mirel.Games.Kestra;
 

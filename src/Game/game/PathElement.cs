@@ -1,6 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Mirel.Games.Kestra;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Kestra.Engine.Physics;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Mirel.Games.Kestra;
 

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Kestra.Engine;
 using Mirel.DesignPatterns;
-using Mirel.Utils;
+using Mirel.Persistence;
 
 namespace Mirel.Games.Kestra;
 
@@ -103,7 +103,7 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
         {
             try
             {
-                _saveData = JsonSerialization.LoadJSON<SaveData>();
+                _saveData = JsonSerialization.LoadJSON<SaveData>(StoredRecordsJsonContext.Default);
                 return;
             }
             catch (Exception e) when (IsUndecodable(e))
@@ -132,7 +132,7 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
             }
             EngineLog.Warning($"The unreadable player record was kept in {report}; saving goes on.");
         }
-        JsonSerialization.SaveJSON(_saveData);
+        JsonSerialization.SaveJSON(_saveData, StoredRecordsJsonContext.Default);
     }
 
     protected override void OnCreate()
@@ -185,7 +185,7 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
         }
         try
         {
-            return JsonSerialization.FromStoredText<SaveData>(stored);
+            return JsonSerialization.FromStoredText<SaveData>(stored, StoredRecordsJsonContext.Default);
         }
         catch (Exception e) when (IsUndecodable(e))
         {

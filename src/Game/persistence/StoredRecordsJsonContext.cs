@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Mirel.Games.Kestra;
 
-namespace Mirel.Utils;
+namespace Mirel.Games.Kestra;
 
 /// <summary>The records kept in the preference store: compact JSON, members in declaration order.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]

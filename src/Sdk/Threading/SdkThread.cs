@@ -56,7 +56,10 @@ public sealed class SdkThread(string name)
             }
             _running = true;
         }
+        // A stand-in reports from a thread of its own, as the service it imitates does.
+#pragma warning disable RS0030
         new Thread(Run) { IsBackground = true, Name = Name }.Start();
+#pragma warning restore RS0030
     }
 
     private void Run()

@@ -11,7 +11,8 @@ public sealed class LightingTests
     [Fact]
     public void Faces_toward_the_light_show_their_colour_and_faces_away_only_the_ambient_share()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = new Scene("Light");
         var sun = scene.Add(new SceneObject("Sun"));
         // Forward (+z) turned to point straight down: the light falls from above.

@@ -2,8 +2,12 @@ using Kestra.Engine.Audio;
 
 namespace Kestra.Engine.Tests.Audio;
 
-public sealed class AudioSourceTests
+public sealed class AudioSourceTests : IDisposable
 {
+    private RuntimeScope? _scope;
+
+    public void Dispose() => _scope?.Dispose();
+
     private readonly RecordingAudioBackend _backend = new();
     private readonly AudioSource _source;
     private readonly AudioClip _click = new("click", 1000, new short[100]);
@@ -11,7 +15,8 @@ public sealed class AudioSourceTests
 
     public AudioSourceTests()
     {
-        var runtime = new EngineRuntime(new EngineOptions { Audio = _backend });
+        _scope = EngineRuntime.Start(new EngineOptions { Audio = _backend });
+        var runtime = _scope.Runtime;
         var scene = new Scene("Fixture");
         runtime.Scenes.Activate(scene);
         var obj = new SceneObject("Speaker");

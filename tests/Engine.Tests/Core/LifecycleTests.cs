@@ -7,7 +7,8 @@ public class LifecycleTests
     [Fact]
     public void Scene_activation_creates_in_hierarchy_order_and_first_active_steps_follow_every_creation()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var log = new List<string>();
         var scene = new Scene("Fixture");
         var a = scene.Add(new SceneObject("A"));
@@ -43,7 +44,8 @@ public class LifecycleTests
     [Fact]
     public void Enabling_late_runs_first_active_once_and_deactivation_disables_the_subtree()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var log = new List<string>();
         var scene = new Scene("Fixture");
         var parent = scene.Add(new SceneObject("Parent"));
@@ -76,7 +78,8 @@ public class LifecycleTests
     [Fact]
     public void Destroying_disables_what_is_active_then_runs_destroyed_steps_and_stepping_stops()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var log = new List<string>();
         var scene = new Scene("Fixture");
         var parent = scene.Add(new SceneObject("Parent"));
@@ -106,7 +109,8 @@ public class LifecycleTests
     [Fact]
     public void A_child_that_hides_its_parent_while_created_leaves_its_later_siblings_uncreated()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var log = new List<string>();
         var scene = new Scene("Fixture");
         var parent = scene.Add(new SceneObject("Parent"));

@@ -5,7 +5,8 @@ public sealed class SelfHidingActivationTests
     [Fact]
     public void An_object_hidden_by_its_own_creation_step_creates_nothing_further_until_shown()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = new Scene("Fixture");
         var panel = scene.Add(new SceneObject("Panel"));
         panel.AddComponent<HideOnCreate>();

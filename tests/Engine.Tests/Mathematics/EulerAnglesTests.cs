@@ -52,7 +52,7 @@ public class EulerAnglesTests
     [Fact]
     public void The_transform_reads_its_local_angles_back()
     {
-        _ = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
         var obj = new SceneObject("Turned");
         obj.Transform.LocalEulerAngles = new Vector3(0, -90, 0);
 

@@ -8,7 +8,7 @@ public class ContactTests
     [Fact]
     public void A_contact_is_reported_once_per_overlap_to_both_objects()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         var body = fixture.Box("Body", new Vector3(-3, 0, 0), body: true);
         var bodyProbe = body.SceneObject.AddComponent<ContactProbe>();
         var obstacle = fixture.Box("Obstacle", Vector3.Zero);
@@ -36,7 +36,7 @@ public class ContactTests
     [Fact]
     public void Only_bodies_against_contact_colliders_touch_and_only_enabled_components_hear_it()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         var body = fixture.Box("Body", Vector3.Zero, body: true);
         var probe = body.SceneObject.AddComponent<ContactProbe>();
         var disabledProbe = body.SceneObject.AddComponent<ContactProbe>();
@@ -59,7 +59,7 @@ public class ContactTests
     [Fact]
     public void Two_touching_bodies_make_one_contact()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         var a = fixture.Box("A", Vector3.Zero, body: true);
         var b = fixture.Box("B", new Vector3(0.5f, 0, 0), body: true);
         var probeA = a.SceneObject.AddComponent<ContactProbe>();
@@ -74,7 +74,7 @@ public class ContactTests
     [Fact]
     public void A_handler_that_deactivates_the_other_collider_stops_its_pending_report()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         var body = fixture.Box("Body", Vector3.Zero, body: true);
         var first = fixture.Box("First", new Vector3(0.5f, 0, 0));
         var second = fixture.Box("Second", new Vector3(-0.5f, 0, 0));
@@ -89,7 +89,7 @@ public class ContactTests
     [Fact]
     public void Colliders_join_the_world_while_enabled_and_active()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         var world = fixture.Runtime.Physics;
         var box = fixture.Box("Box", Vector3.Zero);
         Assert.Equal([box], world.Colliders);

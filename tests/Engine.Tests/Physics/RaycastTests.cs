@@ -10,7 +10,7 @@ public class RaycastTests
     [Fact]
     public void Returns_every_hit_nearest_first_with_point_distance_and_object()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         // Joined farthest first, so the order must come from sorting.
         fixture.Box("Far", new Vector3(0, -4, 0));
         fixture.Box("Near", new Vector3(0, -1, 0));
@@ -30,7 +30,7 @@ public class RaycastTests
     [Fact]
     public void Skips_colliders_that_do_not_take_part()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         fixture.Box("RaysOff", new Vector3(1, 0, 0), rays: false);
         var disabled = fixture.Box("Disabled", new Vector3(2, 0, 0));
         disabled.Enabled = false;
@@ -57,7 +57,7 @@ public class RaycastTests
     [Fact]
     public void Origin_inside_a_box_misses_it_and_the_results_are_replaced_each_call()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         fixture.Box("Around", Vector3.Zero);
         fixture.Box("Below", new Vector3(0, -3, 0));
         var hits = new List<RaycastHit> { default };
@@ -86,7 +86,7 @@ public class RaycastTests
     [MemberData(nameof(PlacedBoxes))]
     public void Hits_boxes_as_oriented_by_their_transform(string label, Vector3 scale, Vector3 euler, Vector3 origin, float? expected)
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         var box = fixture.Box(label, Vector3.Zero);
         box.Transform.LocalScale = scale;
         box.Transform.LocalEulerAngles = euler;
@@ -107,7 +107,7 @@ public class RaycastTests
     [Fact]
     public void Centre_and_size_sit_on_a_parented_transform()
     {
-        var fixture = new TestScene();
+        using var fixture = new TestScene();
         var parent = fixture.Add("Parent", new Vector3(10, 0, 0));
         parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);

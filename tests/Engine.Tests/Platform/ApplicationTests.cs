@@ -1,4 +1,5 @@
 using Kestra.Engine.Platform;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Kestra.Engine.Tests.Platform;
 
@@ -18,7 +19,7 @@ public sealed class ApplicationTests : IDisposable
     public void Identity_folders_frame_rate_and_quit_come_from_the_running_engine()
     {
         var dataFolder = Path.Combine(_folder.Path, "not", "yet");
-        _ = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android, DataFolder = dataFolder, AssetsFolder = "/assets/here" });
+        using var scope = EngineRuntime.Start(new EngineOptions { Platform = RuntimePlatform.Android, DataFolder = dataFolder, AssetsFolder = "/assets/here" });
 
         Assert.Equal("com.mirel.kestra", Application.Identifier);
         Assert.Equal(RuntimePlatform.Android, Application.Platform);
@@ -32,21 +33,21 @@ public sealed class ApplicationTests : IDisposable
         Application.Quit();
         Assert.True(EngineRuntime.Current.QuitRequested);
 
-        var next = new EngineRuntime();
+        using var next = EngineRuntime.Start();
         Assert.Equal(RuntimePlatform.Desktop, Application.Platform);
-        Assert.False(next.QuitRequested);
+        Assert.False(next.Runtime.QuitRequested);
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "assets"), Application.AssetsFolder);
     }
 
     [Fact]
     public void Preferences_live_in_the_data_folder()
     {
-        _ = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
+        using var scope = EngineRuntime.Start(new EngineOptions { DataFolder = _folder.Path });
         Preferences.SetString("k", "v");
         Assert.True(Preferences.HasKey("k"));
         Preferences.Save();
 
-        _ = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path });
+        using var next = EngineRuntime.Start(new EngineOptions { DataFolder = _folder.Path });
         Assert.Equal("v", Preferences.GetString("k"));
         Preferences.DeleteKey("k");
         Assert.False(Preferences.HasKey("k"));
@@ -59,7 +60,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("HTTPS://Mirel.Example/x", "https://mirel.example/x")]
     public void Web_addresses_reach_the_opener(string url, string opened)
     {
-        _ = new EngineRuntime(new EngineOptions { UrlOpener = _opener });
+        using var scope = EngineRuntime.Start(new EngineOptions { UrlOpener = _opener });
 
         Application.OpenUrl(url);
 
@@ -78,7 +79,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("")]
     public void Other_addresses_are_refused_with_a_warning(string url)
     {
-        _ = new EngineRuntime(new EngineOptions { UrlOpener = _opener });
+        using var scope = EngineRuntime.Start(new EngineOptions { UrlOpener = _opener });
 
         var failed = 0;
         Application.OpenUrl(url, () => failed++);
@@ -91,7 +92,8 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void An_address_the_opener_cannot_show_is_reported_on_the_main_thread_with_a_warning()
     {
-        var runtime = new EngineRuntime(new EngineOptions { UrlOpener = new FailingOpener() });
+        using var scope = EngineRuntime.Start(new EngineOptions { UrlOpener = new FailingOpener() });
+        var runtime = scope.Runtime;
         var failedOn = new List<int>();
 
         Application.OpenUrl("https://mirel.example/privacy", () => failedOn.Add(Environment.CurrentManagedThreadId));
@@ -141,10 +143,10 @@ public sealed class ApplicationTests : IDisposable
     public void Wall_time_comes_from_the_host_clock_and_its_absence_is_named()
     {
         var moment = new DateTime(2030, 5, 6, 7, 8, 9, DateTimeKind.Utc);
-        _ = new EngineRuntime(new EngineOptions { WallClock = new FixedClock(moment) });
+        using var scope = EngineRuntime.Start(new EngineOptions { WallClock = new FakeTimeProvider(moment) });
         Assert.Equal(moment, WallTime.UtcNow);
 
-        _ = new EngineRuntime();
+        using var next = EngineRuntime.Start();
         Assert.Contains("WallClock", Assert.Throws<InvalidOperationException>(() => WallTime.UtcNow).Message);
     }
 
@@ -157,10 +159,5 @@ public sealed class ApplicationTests : IDisposable
             thread.Start();
             thread.Join();
         }
-    }
-
-    private sealed class FixedClock(DateTime utcNow) : IWallClock
-    {
-        public DateTime UtcNow => utcNow;
     }
 }

@@ -16,7 +16,7 @@ public sealed class CameraTests
     [InlineData(true)]
     public void The_camera_looks_along_its_forward_axis_with_its_right_axis_to_the_right(bool orthographic)
     {
-        var scene = new TestScene();
+        using var scene = new TestScene();
         var obj = scene.Add("Camera", new Vector3(1, 2, 3));
         obj.Transform.LocalEulerAngles = new Vector3(30, 45, 0);
         var camera = obj.AddComponent<Camera>();
@@ -42,7 +42,7 @@ public sealed class CameraTests
     [Fact]
     public void The_orthographic_size_is_half_the_height_of_the_view()
     {
-        var scene = new TestScene();
+        using var scene = new TestScene();
         var camera = scene.Add("Camera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 4f;

@@ -8,7 +8,8 @@ public class InstantiationTests
     [Fact]
     public void A_clone_gets_the_scene_values_with_references_inside_the_template_pointing_into_the_clone()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = new Scene("Fixture");
         var outside = scene.Add(new SceneObject("Outside"));
         var template = new SceneObject("Tile");
@@ -48,7 +49,8 @@ public class InstantiationTests
     [Fact]
     public void A_clone_of_an_active_template_is_live_when_instantiate_returns_and_the_template_never_steps()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var log = new List<string>();
         var scene = new Scene("Fixture");
         var template = new SceneObject("Tile");

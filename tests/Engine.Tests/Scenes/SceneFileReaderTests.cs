@@ -7,17 +7,21 @@ namespace Kestra.Engine.Tests.Scenes;
 public sealed class SceneFileReaderTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("kestra-scenes-").FullName;
-    private readonly EngineRuntime _runtime = new();
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
 
     public SceneFileReaderTests()
     {
         ComponentTypes.Register<ValueProbe>();
         Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
         Directory.CreateDirectory(Path.Combine(_folder, "templates"));
-        _runtime.Assets.Add("beep", new AudioClip("beep", 44100, new short[10]));
+        _scope.Runtime.Assets.Add("beep", new AudioClip("beep", 44100, new short[10]));
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _scope.Dispose();
+    }
 
     [Fact]
     public void Reads_objects_values_references_assets_and_templates()
@@ -44,7 +48,7 @@ public sealed class SceneFileReaderTests : IDisposable
             }
             """);
 
-        var scene = new SceneFileReader(_folder, _runtime.Assets).Read("scenes/main.json", "main", 0);
+        var scene = new SceneFileReader(_folder, _scope.Runtime.Assets).Read("scenes/main.json", "main", 0);
 
         var root = scene.Find("Root")!;
         var child = scene.Find("Root/Child")!;
@@ -61,7 +65,7 @@ public sealed class SceneFileReaderTests : IDisposable
         Assert.Same(child.GetComponent<ValueProbe>(), probe.Probe);
         Assert.Equal([1, 2, 3], probe.List);
         Assert.Equal([root, child], probe.Objects);
-        Assert.Same(_runtime.Assets.Get<AudioClip>("beep"), probe.Clip);
+        Assert.Same(_scope.Runtime.Assets.Get<AudioClip>("beep"), probe.Clip);
         Assert.Equal(("inner", 4), (probe.Record!.Name, probe.Record.Amount));
         var template = scene.FindTemplate("Tile")!;
         Assert.Same(template, probe.Template);
@@ -77,7 +81,7 @@ public sealed class SceneFileReaderTests : IDisposable
               "children": [ { "name": "Gem" } ] }
             """);
         Write("scenes/main.json", """{ "templates": ["templates/tile.json"], "objects": [ { "name": "Other" } ] }""");
-        var scene = _runtime.Scenes.Activate(new SceneFileReader(_folder, _runtime.Assets).Read("scenes/main.json", "main", 0));
+        var scene = _scope.Runtime.Scenes.Activate(new SceneFileReader(_folder, _scope.Runtime.Assets).Read("scenes/main.json", "main", 0));
 
         var clone = Instantiation.Instantiate(scene.FindTemplate("Tile")!);
         var probe = clone.GetComponent<ValueProbe>()!;
@@ -97,6 +101,8 @@ public sealed class SceneFileReaderTests : IDisposable
         { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe", "values": { "_self": "@Nowhere" } } ] } ] }""", "A", "_self" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe", "values": { "_clip": "silence" } } ] } ] }""", "A", "_clip" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe", "values": { "_probe": "@A/Empty" } } ], "children": [ { "name": "Empty" } ] } ] }""", "A", "_probe" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "ValueProbe" }, { "type": "Button", "values": { "_onClick": [ { "_target": "@A", "_method": "Ping" }, { "_target": "@A", "_method": "Pnig" } ] } } ] } ] }""", "A", "_onClick[1]" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Button", "values": { "_onClick": [ { "_method": "Ping" } ] } } ] } ] }""", "A", "_onClick[0]" },
     };
 
     [Theory]
@@ -104,21 +110,41 @@ public sealed class SceneFileReaderTests : IDisposable
     public void A_fault_names_file_object_and_field_and_nothing_goes_live(string json, string objectPath, string field)
     {
         Write("scenes/bad.json", json);
-        var componentsBefore = _runtime.ComponentCount;
+        var componentsBefore = _scope.Runtime.ComponentCount;
 
-        var error = Assert.Throws<SceneLoadException>(() => new SceneFileReader(_folder, _runtime.Assets).Read("scenes/bad.json", "bad", 0));
+        var error = Assert.Throws<SceneLoadException>(() => new SceneFileReader(_folder, _scope.Runtime.Assets).Read("scenes/bad.json", "bad", 0));
 
         Assert.Equal(("scenes/bad.json", objectPath, field), (error.File, error.ObjectPath, error.Field));
         Assert.Contains("scenes/bad.json", error.Message);
-        Assert.Equal(componentsBefore, _runtime.ComponentCount);
-        Assert.DoesNotContain(_runtime.Scenes.Loaded, s => s.Name == "bad");
+        Assert.Equal(componentsBefore, _scope.Runtime.ComponentCount);
+        Assert.DoesNotContain(_scope.Runtime.Scenes.Loaded, s => s.Name == "bad");
+    }
+
+    [Fact]
+    public void A_scene_call_is_checked_against_the_components_of_its_target_object_at_load()
+    {
+        Write("templates/tile.json", """
+            { "name": "Tile", "components": [ { "type": "Button", "values": { "_onClick": [ { "_target": "#Tile/Gem", "_method": "Ping" } ] } } ],
+              "children": [ { "name": "Gem", "components": [ { "type": "Image" }, { "type": "ValueProbe" } ] } ] }
+            """);
+        Write("scenes/main.json", """
+            { "templates": ["templates/tile.json"], "objects": [ { "name": "Menu", "children": [
+                { "name": "Play", "components": [ { "type": "Button", "values": { "_onClick": [ { "_target": "@Menu/Play", "_method": "Ping" } ] } } ] } ] } ] }
+            """);
+        var reader = new SceneFileReader(_folder, _scope.Runtime.Assets);
+
+        var error = Assert.Throws<SceneLoadException>(() => reader.Read("scenes/main.json", "main", 0));
+
+        // The method is on another component of the object the call points at: the template's call resolves.
+        Assert.Equal(("scenes/main.json", "Menu/Play", "_onClick[0]"), (error.File, error.ObjectPath, error.Field));
+        Assert.Contains("names no public parameterless method Ping() of a component there", error.Message);
     }
 
     [Fact]
     public void Broken_json_and_missing_files_are_reported_by_name()
     {
         Write("scenes/broken.json", """{ "objects": [ { "name": "A", } """);
-        var reader = new SceneFileReader(_folder, _runtime.Assets);
+        var reader = new SceneFileReader(_folder, _scope.Runtime.Assets);
 
         Assert.Contains("scenes/broken.json", Assert.Throws<SceneLoadException>(() => reader.Read("scenes/broken.json", "b", 0)).Message);
         Assert.Contains("scenes/gone.json", Assert.Throws<SceneLoadException>(() => reader.Read("scenes/gone.json", "g", 0)).Message);
@@ -130,7 +156,7 @@ public sealed class SceneFileReaderTests : IDisposable
         Write("scenes/build.json", """{ "scenes": ["First", "Second"] }""");
         Write("scenes/Second.json", """{ "objects": [ { "name": "Only" } ] }""");
 
-        var source = new SceneFileSource(_folder, _runtime.Assets);
+        var source = new SceneFileSource(_folder, _scope.Runtime.Assets);
         var scene = source.Build("Second", 1);
 
         Assert.Equal(["First", "Second"], source.BuildList);
@@ -189,4 +215,8 @@ public sealed class ValueProbe : Component
     public bool Created { get; private set; }
 
     protected override void OnCreate() => Created = true;
+
+    public void Ping()
+    {
+    }
 }

@@ -10,7 +10,8 @@ public class SceneManagerTests
     public void An_additive_load_completes_in_a_later_frame_on_top_of_the_loaded_scenes()
     {
         var log = new List<string>();
-        var runtime = new EngineRuntime(new EngineOptions { Scenes = new CodeScenes(log) });
+        using var scope = EngineRuntime.Start(new EngineOptions { Scenes = new CodeScenes(log) });
+        var runtime = scope.Runtime;
         var splash = runtime.Scenes.LoadNow("Splash");
         log.Clear();
 
@@ -36,7 +37,8 @@ public class SceneManagerTests
     public void Loading_by_name_replaces_the_loaded_scenes_but_keeps_survivors()
     {
         var log = new List<string>();
-        var runtime = new EngineRuntime(new EngineOptions { Scenes = new CodeScenes(log) });
+        using var scope = EngineRuntime.Start(new EngineOptions { Scenes = new CodeScenes(log) });
+        var runtime = scope.Runtime;
         var splash = runtime.Scenes.LoadNow("Splash");
         var survivor = splash.Roots[0];
         survivor.SurviveSceneLoads();

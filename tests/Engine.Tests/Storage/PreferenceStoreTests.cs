@@ -282,7 +282,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(true)]
     public void A_change_whose_save_failed_is_saved_again_when_the_app_quits(bool background)
     {
-        var runtime = new EngineRuntime(new EngineOptions { DataFolder = _folder.Path, BackgroundSaves = background });
+        using var scope = EngineRuntime.Start(new EngineOptions { DataFolder = _folder.Path, BackgroundSaves = background });
+        var runtime = scope.Runtime;
         var store = runtime.Preferences;
         var normalWrite = store.File.WriteContent;
         store.File.WriteContent = (_, _) => throw new IOException("No space left on device");

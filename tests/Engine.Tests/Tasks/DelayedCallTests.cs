@@ -1,7 +1,11 @@
 namespace Kestra.Engine.Tests.Tasks;
 
-public class DelayedCallTests
+public sealed class DelayedCallTests : IDisposable
 {
+    private RuntimeScope? _scope;
+
+    public void Dispose() => _scope?.Dispose();
+
     private const float Dt = 0.25f;
 
     [Fact]
@@ -72,9 +76,10 @@ public class DelayedCallTests
         Assert.False(called);
     }
 
-    private static (EngineRuntime Runtime, Host Host) Start()
+    private (EngineRuntime Runtime, Host Host) Start()
     {
-        var runtime = new EngineRuntime();
+        _scope = EngineRuntime.Start();
+        var runtime = _scope.Runtime;
         var scene = new Scene("Fixture");
         var host = scene.Add(new SceneObject("Host")).AddComponent<Host>();
         runtime.Scenes.Activate(scene);

@@ -1,8 +1,12 @@
 
 namespace Kestra.Engine.Tests.Tasks;
 
-public class SteppedTaskTests
+public sealed class SteppedTaskTests : IDisposable
 {
+    private RuntimeScope? _scope;
+
+    public void Dispose() => _scope?.Dispose();
+
     private const float Dt = 0.25f;
 
     [Fact]
@@ -124,9 +128,10 @@ public class SteppedTaskTests
         Assert.Single(log.Warnings);
     }
 
-    private static (EngineRuntime Runtime, Host Host) Start()
+    private (EngineRuntime Runtime, Host Host) Start()
     {
-        var runtime = new EngineRuntime();
+        _scope = EngineRuntime.Start();
+        var runtime = _scope.Runtime;
         var scene = new Scene("Fixture");
         var host = scene.Add(new SceneObject("Host")).AddComponent<Host>();
         runtime.Scenes.Activate(scene);

@@ -3,7 +3,7 @@ using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Tests.UI;
 
-public sealed class ButtonTests
+public sealed class ButtonTests : IDisposable
 {
     private static readonly Vector2 s_center = new(540, 960);
     private static readonly Vector2 s_outside = new(50, 50);
@@ -15,6 +15,8 @@ public sealed class ButtonTests
     private readonly Image _image;
     private readonly Button _button;
     private readonly List<string> _log = [];
+
+    public void Dispose() => _ui.Dispose();
 
     public ButtonTests()
     {

@@ -5,11 +5,13 @@ using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Tests.UI;
 
-public sealed class FocusNavigationTests
+public sealed class FocusNavigationTests : IDisposable
 {
     private readonly UIFixture _ui = new();
     private readonly List<string> _log = [];
     private readonly FocusScope _menu;
+
+    public void Dispose() => _ui.Dispose();
 
     public FocusNavigationTests()
     {

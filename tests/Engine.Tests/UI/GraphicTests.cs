@@ -3,9 +3,11 @@ using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Tests.UI;
 
-public sealed class GraphicTests
+public sealed class GraphicTests : IDisposable
 {
     private readonly UIFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
 
     [Fact]
     public void A_graphic_whose_mesh_steps_draw_nothing_still_takes_presses()

@@ -21,7 +21,7 @@ public sealed class LayoutTests
     [MemberData(nameof(Cases))]
     public void Anchors_pivot_position_and_size_place_the_rectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Rect expected)
     {
-        _ = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
         var rect = new SceneObject("E").AddComponent<RectTransform>();
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
@@ -35,7 +35,7 @@ public sealed class LayoutTests
     [Fact]
     public void Children_lay_out_in_their_parent_and_scale_about_its_pivot_with_it()
     {
-        var ui = new UIFixture();
+        using var ui = new UIFixture();
         var panel = ui.Element("Panel", new Vector2(540, 960), new Vector2(400, 200));
         panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         var child = ui.Element("Child", Vector2.Zero, Vector2.Zero, panel);

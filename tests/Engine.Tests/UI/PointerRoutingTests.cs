@@ -4,7 +4,7 @@ using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Tests.UI;
 
-public sealed class PointerRoutingTests
+public sealed class PointerRoutingTests : IDisposable
 {
     private static readonly Vector2 s_center = new(540, 960);
     private static readonly Vector2 s_corner = new(100, 100);
@@ -14,6 +14,8 @@ public sealed class PointerRoutingTests
     private readonly SceneObject _back;
     private readonly SceneObject _front;
     private readonly SceneObject _label;
+
+    public void Dispose() => _ui.Dispose();
 
     public PointerRoutingTests()
     {

@@ -3,9 +3,11 @@ using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Tests.UI;
 
-public sealed class SlicedImageTests
+public sealed class SlicedImageTests : IDisposable
 {
     private readonly UIFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
 
     [Theory]
     [InlineData(300f, 100f, 1f, 16f)]

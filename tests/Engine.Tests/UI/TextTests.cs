@@ -3,9 +3,11 @@ using Kestra.Engine.UI;
 
 namespace Kestra.Engine.Tests.UI;
 
-public sealed class TextTests
+public sealed class TextTests : IDisposable
 {
     private readonly UIFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
 
     [Fact]
     public void A_number_reads_as_its_digits_and_only_a_change_of_what_shows_marks_the_text()

@@ -4,7 +4,7 @@ using Kestra.Engine.UI;
 namespace Kestra.Engine.Tests.UI;
 
 /// <summary>A live scene with one canvas, and helpers to place UI elements on it and press them.</summary>
-internal sealed class UIFixture
+internal sealed class UIFixture : IDisposable
 {
     public UIFixture()
     {
@@ -17,6 +17,8 @@ internal sealed class UIFixture
     public Canvas Canvas { get; }
 
     public EngineRuntime Runtime => Scene.Runtime;
+
+    public void Dispose() => Scene.Dispose();
 
     /// <summary>An element centred at a canvas point (reference pixels, y up) under a parent (the canvas by default).</summary>
     public SceneObject Element(string name, Vector2 center, Vector2 size, SceneObject? parent = null)

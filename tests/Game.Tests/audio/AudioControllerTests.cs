@@ -22,7 +22,7 @@ public sealed class AudioControllerTests
     [Fact]
     public void A_run_plays_tap_at_the_start_and_every_turn_gems_that_overlap_and_game_over_at_the_end()
     {
-        var world = World(muted: false, gemsAt: [1, 2]);
+        using var world = World(muted: false, gemsAt: [1, 2]);
         var crashes = 0;
         world.Player.OnCrashing += () => crashes++;
 
@@ -39,7 +39,7 @@ public sealed class AudioControllerTests
     [Fact]
     public void The_stored_mute_flag_silences_the_app_and_the_sound_button_switches_it()
     {
-        var world = World(muted: true);
+        using var world = World(muted: true);
         Assert.True(AudioListener.Pause);
         world.Game.StartGame();
         AudioController.Instance!.PlayButtonSound();
@@ -60,7 +60,7 @@ public sealed class AudioControllerTests
     [Fact]
     public void Each_operation_plays_its_own_sound_at_its_volume()
     {
-        var world = World(muted: false);
+        using var world = World(muted: false);
         Sounds.Instance!.Error.VolumeScale = 0.5f;
 
         AudioController.Instance!.PlayButtonSound();

@@ -2,15 +2,18 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Kestra.Engine.Rendering;
-using Mirel.Utils;
+using Mirel.Decorations;
+using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Decorations;
 
-public sealed class DecorationTests
+public sealed class DecorationTests : IDisposable
 {
     private const int Seed = 7;
-    private readonly EngineRuntime _runtime = new(new EngineOptions { Seed = Seed });
+    private readonly RuntimeScope _scope = EngineRuntime.Start(new EngineOptions { Seed = Seed });
     private readonly Scene _scene = new("Fixture");
+
+    public void Dispose() => _scope.Dispose();
 
     private SceneObject Add(string name, Transform? parent = null)
     {
@@ -35,7 +38,7 @@ public sealed class DecorationTests
         var renderers = Enumerable.Range(0, 6).Select(i => Decorated($"Tree{i}", candidates)).ToList();
         var single = Decorated("Bush", [candidates[1]]);
 
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
 
         Assert.Equal(expected, renderers.Select(r => r.Material));
         Assert.Same(candidates[1], single.Material);
@@ -62,7 +65,7 @@ public sealed class DecorationTests
         var draws = new RandomSource(Seed);
         var expected = Enumerable.Range(0, turns).Sum(_ => draws.Index(360)) % 360;
 
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
 
         var angles = rotation.Transform.LocalEulerAngles;
         Assert.Equal(expected, angles.Y, 2);
@@ -77,7 +80,7 @@ public sealed class DecorationTests
         var rotation = obj.AddComponent<RandomRotation>();
         rotation.RotateX = true;
         rotation.RotateOnEnable = true;
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
         var first = obj.Transform.LocalRotation;
 
         obj.SetActive(false);
@@ -96,12 +99,12 @@ public sealed class DecorationTests
         tilted.Transform.LocalEulerAngles = new Vector3(20f, 0f, 0f);
         var tiltedRotation = tilted.AddComponent<SimpleRotation>();
         (tiltedRotation.MinY, tiltedRotation.MaxY, tiltedRotation.Speed) = (30f, 30f, 45f);
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
 
         var ys = new List<float>();
         for (var i = 0; i < 8; i++)
         {
-            _runtime.Step(0.3f);
+            _scope.Runtime.Step(0.3f);
             ys.Add(MathF.Round(obj.Transform.LocalEulerAngles.Y, 2));
         }
 
@@ -118,11 +121,11 @@ public sealed class DecorationTests
         var child = Add("Shadow", parent.Transform);
         child.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
         SceneFields.Set(child.AddComponent<FreezePosition>(), "_freezeY", true);
-        _runtime.Scenes.Activate(_scene);
+        _scope.Runtime.Scenes.Activate(_scene);
 
         for (var i = 0; i < 5; i++)
         {
-            _runtime.Step(1f);
+            _scope.Runtime.Step(1f);
         }
 
         var position = child.Transform.Position;

@@ -39,6 +39,7 @@ public sealed class CameraAndShadowTests
     public void The_rig_follows_the_run_rests_after_it_and_snaps_back_on_reset()
     {
         var (world, _, rig) = WorldWithCamera();
+        using var ended = world;
         var crashes = 0;
         world.Player.OnCrashing += () => crashes++;
         world.Game.StartGame();
@@ -72,6 +73,7 @@ public sealed class CameraAndShadowTests
     public void A_long_frame_puts_the_rig_on_the_player_and_the_camera_in_the_pose_of_the_screen()
     {
         var (world, camera, rig) = WorldWithCamera();
+        using var ended = world;
         world.Game.StartGame();
         world.Step(10);
         var lens = rig.Find("Camera")!;
@@ -90,6 +92,7 @@ public sealed class CameraAndShadowTests
     public void The_camera_glides_a_fifteenth_of_the_way_per_frame_at_sixty_frames_a_second()
     {
         var (world, camera, rig) = WorldWithCamera();
+        using var ended = world;
         var lens = rig.Find("Camera")!;
         world.Step(1, dt: 1f);
         camera.OnOpenShopHandler();
@@ -104,6 +107,7 @@ public sealed class CameraAndShadowTests
     public void The_shadow_is_hidden_from_the_end_of_a_run_until_the_reset()
     {
         var (world, _, _) = WorldWithCamera();
+        using var ended = world;
         var crashes = 0;
         world.Player.OnCrashing += () => crashes++;
         var states = new List<bool>();

@@ -8,7 +8,7 @@ public sealed class CounterSaturationTests
     [Fact]
     public void A_gem_collected_on_a_full_balance_leaves_it_full()
     {
-        var world = RunWorld.Create();
+        using var world = RunWorld.Create();
         for (var x = 0; x < 4; x++)
         {
             world.AddTile(x, 0, gem: x == 2);
@@ -25,7 +25,7 @@ public sealed class CounterSaturationTests
     [Fact]
     public void A_score_past_the_top_of_the_range_stops_there_and_becomes_the_best()
     {
-        var world = RunWorld.Create();
+        using var world = RunWorld.Create();
         world.AddTile(0, 0);
         world.Step(12);
         SceneFields.Set(ScoreManager.Instance!, "_pointsToAddOnNewPath", 1_000_000_000);

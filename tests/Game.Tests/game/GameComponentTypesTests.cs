@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Mirel.Games.Kestra;
+using Mirel.UI;
 
 namespace Kestra.Game.Tests.game;
 
@@ -10,7 +11,9 @@ public sealed class GameComponentTypesTests
     {
         GameComponentTypes.RegisterAll();
 
-        var unlisted = typeof(GameManager).Assembly.GetTypes()
+        // The toolkit's components are the game's to list too: its scenes use them.
+        var unlisted = new[] { typeof(GameManager).Assembly, typeof(MirelButton).Assembly }
+            .SelectMany(a => a.GetTypes())
             .Where(t => t.IsPublic && !t.IsAbstract && t.IsSubclassOf(typeof(Component)))
             .Where(t => ComponentTypes.Find(t.Name).Length != 1)
             .Select(t => t.FullName);

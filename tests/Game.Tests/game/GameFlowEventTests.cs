@@ -4,14 +4,18 @@ using Mirel.Games.Kestra;
 namespace Kestra.Game.Tests.Game;
 
 /// <summary>The multicast semantics every event of the game relies on, shown once on a flow event.</summary>
-public class GameFlowEventTests
+public sealed class GameFlowEventTests : IDisposable
 {
+    private RuntimeScope? _scope;
     private readonly List<string> _log = [];
     private readonly GameManager _manager;
 
+    public void Dispose() => _scope?.Dispose();
+
     public GameFlowEventTests()
     {
-        var runtime = new EngineRuntime();
+        _scope = EngineRuntime.Start();
+        var runtime = _scope.Runtime;
         var scene = new Scene("Fixture");
         _manager = scene.Add(new SceneObject("GameManager")).AddComponent<GameManager>();
         runtime.Scenes.Activate(scene);

@@ -4,13 +4,15 @@ using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Game;
 
-public class GameFlowTests
+public sealed class GameFlowTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly RuntimeScope _scope = EngineRuntime.Start();
     private readonly GameManager _manager;
     private readonly InputManager _input;
     private readonly PlayerController _player;
     private readonly List<string> _log = [];
+
+    public void Dispose() => _scope.Dispose();
 
     public GameFlowTests()
     {
@@ -19,7 +21,7 @@ public class GameFlowTests
         _manager = scene.Add(new SceneObject("GameManager")).AddComponent<GameManager>();
         SceneFields.Set(_manager, "_playerController", _player);
         _input = scene.Add(new SceneObject("InputManager")).AddComponent<InputManager>();
-        _runtime.Scenes.Activate(scene);
+        _scope.Runtime.Scenes.Activate(scene);
         GameManager.OnStartGame += () => _log.Add("start");
         GameManager.OnEndGame += () => _log.Add("end");
         GameManager.OnContinueGame += () => _log.Add("continue");

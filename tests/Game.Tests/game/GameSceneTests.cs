@@ -2,6 +2,7 @@ using Kestra.Engine;
 using Kestra.Engine.Audio;
 using Kestra.Engine.Physics;
 using Kestra.Game.Tests.Screens;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Game;
@@ -9,20 +10,26 @@ namespace Kestra.Game.Tests.Game;
 /// <summary>The real game scene from the assets folder, started from the splash scene and run headless.</summary>
 public sealed class GameSceneTests : IDisposable
 {
+    private RuntimeScope? _scope;
     private const float Dt = 1f / 60f;
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kestra-scene-").FullName;
 
-    public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_dataFolder, recursive: true);
+        _scope?.Dispose();
+    }
 
     private (EngineRuntime Runtime, Scene Scene) Load(PathMode mode, bool demo, int seed = 3)
     {
-        var runtime = new EngineRuntime(new EngineOptions
+        _scope = EngineRuntime.Start(new EngineOptions
         {
             Seed = seed,
             DataFolder = _dataFolder,
             Audio = new RecordingAudioBackend(),
-            WallClock = new FakeWallClock(),
+            WallClock = new FakeTimeProvider(GameSession.ClockStart),
         });
+        var runtime = _scope.Runtime;
         // The splash scene loads the game scene on top of itself in the next frame.
         LaunchSetup.Launch(runtime, mode, demo);
         runtime.Step(Dt);

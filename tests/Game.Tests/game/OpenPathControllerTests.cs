@@ -30,6 +30,7 @@ public sealed class OpenPathControllerTests
     public void The_field_stays_a_square_behind_its_corner_with_a_free_lane_through_every_row()
     {
         var (world, field) = SlowField(seed: 3);
+        using var ended = world;
         var initial = Tiles(field).Where(t => t.IsActive).ToList();
         Assert.Equal(
             [.. Enumerable.Range(0, Width).SelectMany(x => Enumerable.Range(0, Width).Select(z => new Vector2(x, z)))],
@@ -83,6 +84,7 @@ public sealed class OpenPathControllerTests
     {
         const float dt = 1f / 64f;
         var (world, field) = SlowField(seed: 5);
+        using var ended = world;
         Assert.Equal(0.2f, field.ObstacleProbability);
 
         var start = Time.GameTime;
@@ -104,7 +106,7 @@ public sealed class OpenPathControllerTests
     [Fact]
     public void Tiles_stay_bounded_over_many_runs_because_a_reset_returns_them_to_the_pool()
     {
-        var world = RunWorld.Create(seed: 9);
+        using var world = RunWorld.Create(seed: 9);
         var field = world.AddOpenField(Width);
         var crashes = 0;
         world.Player.OnCrashing += () => crashes++;

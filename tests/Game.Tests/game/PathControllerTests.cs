@@ -12,7 +12,7 @@ public sealed class PathControllerTests
     [Fact]
     public void Ten_thousand_placements_keep_the_path_invariants_across_resets()
     {
-        var world = RunWorld.Create(seed: 11);
+        using var world = RunWorld.Create(seed: 11);
         var path = world.AddClassicPath(PoolSize, treePoolSize: TreePoolSize);
         var children = path.Transform.Children;
         Assert.Equal(PoolSize + TreePoolSize, children.Count);

@@ -1,16 +1,18 @@
 using System.Numerics;
 using Kestra.Engine;
-using Kestra.Game.Tests.UI;
 using Mirel.Games.Kestra;
-using Mirel.Utils;
+using Mirel.Tests;
+using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.Game;
 
-public sealed class PathElementTests
+public sealed class PathElementTests : IDisposable
 {
     private const float Frame = 0.05f;
 
-    private readonly EngineRuntime _runtime = new(new EngineOptions { Seed = 7 });
+    public void Dispose() => _scope.Dispose();
+
+    private readonly RuntimeScope _scope = EngineRuntime.Start(new EngineOptions { Seed = 7 });
     private readonly PathElement _tile;
     private readonly SceneObject _body;
     private readonly SceneObject _gem;
@@ -43,8 +45,8 @@ public sealed class PathElementTests
         SceneFields.Set(_tile, "_obstacleObject", _obstacleContainer);
         SceneFields.Set(_tile, "_obstacles", _variants);
         SceneFields.Set(_tile, "_animator", animator);
-        _runtime.Scenes.Activate(scene);
-        _runtime.Step(Frame);
+        _scope.Runtime.Scenes.Activate(scene);
+        _scope.Runtime.Step(Frame);
     }
 
     private static SceneObject Child(SceneObject parent, string name)
@@ -64,7 +66,7 @@ public sealed class PathElementTests
         var visible = new List<bool>();
         for (var t = 0f; t < seconds; t += Frame)
         {
-            _runtime.Step(Frame);
+            _scope.Runtime.Step(Frame);
             visible.Add(Visible);
         }
         return visible;

@@ -21,7 +21,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void A_run_starts_along_x_after_a_run_lost_along_z_and_the_reset_restores_the_pre_run_state()
     {
-        var world = WorldWithRow(1);
+        using var world = WorldWithRow(1);
         var start = world.Player.Transform.LocalPosition;
         var turns = 0;
         world.Player.OnChangeDirection += () => turns++;
@@ -53,7 +53,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void Two_taps_in_one_frame_turn_twice_and_end_on_the_starting_axis()
     {
-        var world = WorldWithRow(3);
+        using var world = WorldWithRow(3);
         var turns = 0;
         world.Player.OnChangeDirection += () => turns++;
         world.Game.StartGame();
@@ -70,7 +70,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void Each_change_of_tile_raises_one_new_path_the_first_tile_none_and_a_gem_counts_once_after_it()
     {
-        var world = WorldWithRow(6, gemsAt: 2);
+        using var world = WorldWithRow(6, gemsAt: 2);
         var log = new List<string>();
         world.Player.OnNewPath += () => log.Add($"path {MathF.Round(world.Player.Transform.LocalPosition.X)}");
         SaveDataManager.OnGemsChange += () => log.Add($"gems {SaveDataManager.Instance!.Gems}");
@@ -86,7 +86,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void Leaving_the_path_sinks_and_rolls_for_two_seconds_and_crashes_once()
     {
-        var world = WorldWithRow(3);
+        using var world = WorldWithRow(3);
         var crashes = 0;
         var ends = 0;
         world.Player.OnCrashing += () => crashes++;
@@ -158,7 +158,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void A_tile_leaving_the_path_is_not_entered_even_while_it_is_still_shown()
     {
-        var world = WorldWithRow(3, gemsAt: 1);
+        using var world = WorldWithRow(3, gemsAt: 1);
         var leaving = world.Scene.Roots.Where(r => r.Name == "Tile").ElementAt(1).GetComponent<PathElement>()!;
         var log = new List<string>();
         world.Player.OnNewPath += () => log.Add("path");
@@ -175,7 +175,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void A_contact_while_idle_does_nothing()
     {
-        var world = WorldWithRow(3);
+        using var world = WorldWithRow(3);
         world.AddTile(0, 0, obstacle: true);
         var crashes = 0;
         world.Player.OnCrashing += () => crashes++;

@@ -5,7 +5,7 @@ using Kestra.Engine.Mathematics;
 using Kestra.Engine.Physics;
 using Mirel.Games.Kestra;
 using Mirel.Sound;
-using Mirel.Utils;
+using Mirel.Tweening;
 
 namespace Kestra.Game.Tests.Game;
 
@@ -13,7 +13,7 @@ namespace Kestra.Game.Tests.Game;
 /// A small live world for the run: the managers, a player, and tiles or generators added by the test. Frames advance
 /// by a fixed dt; the random source has a fixed seed.
 /// </summary>
-internal sealed class RunWorld
+internal sealed class RunWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
 
@@ -25,9 +25,12 @@ internal sealed class RunWorld
         return folder;
     });
 
-    private RunWorld(EngineRuntime runtime, Scene scene)
+    private readonly RuntimeScope _scope;
+
+    private RunWorld(RuntimeScope scope, Scene scene)
     {
-        Runtime = runtime;
+        _scope = scope;
+        Runtime = scope.Runtime;
         Scene = scene;
     }
 
@@ -49,12 +52,14 @@ internal sealed class RunWorld
     {
         var audio = new RecordingAudioBackend();
         var options = new EngineOptions { Seed = seed, DataFolder = s_dataFolder.Value, Audio = audio };
-        var world = new RunWorld(new EngineRuntime(options), new Scene("Fixture")) { Audio = audio };
+        var world = new RunWorld(EngineRuntime.Start(options), new Scene("Fixture")) { Audio = audio };
         world.Build();
         world.Runtime.Scenes.Activate(world.Scene);
         SaveDataManager.Instance!.AudioMuted = muted;
         return world;
     }
+
+    public void Dispose() => _scope.Dispose();
 
     public void Step(int frames = 1, float dt = Dt)
     {

@@ -32,7 +32,7 @@ public sealed class ScoreManagerTests
     [InlineData(4, 30, 40, 40, 1)]
     public void A_run_scores_its_turns_and_raises_the_best_only_when_beaten(int turns, int best, int score, int bestAfter, int raises)
     {
-        var world = World(best);
+        using var world = World(best);
         var scoreChanges = 0;
         var highScoreChanges = 0;
         ScoreManager.OnScoreChange += () => scoreChanges++;
@@ -51,7 +51,7 @@ public sealed class ScoreManagerTests
     [Fact]
     public void The_fiftieth_turn_of_a_run_plays_the_level_up_sound_and_its_neighbours_do_not()
     {
-        var world = World(0);
+        using var world = World(0);
         world.Game.StartGame();
         var levelUps = new List<int>();
 
@@ -72,7 +72,7 @@ public sealed class ScoreManagerTests
     [Fact]
     public void Turns_outside_a_run_add_nothing()
     {
-        var world = World(0);
+        using var world = World(0);
         RunWorld.Tap();
         PlayRun(world, 2);
         RunWorld.Tap();

@@ -1,4 +1,4 @@
-using Mirel.Utils;
+using Mirel.Persistence;
 
 namespace Kestra.Game.Tests.Persistence;
 

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Mirel.Utils;
+using Mirel.Persistence;
 
 namespace Kestra.Game.Tests.Persistence;
 

@@ -1,6 +1,6 @@
 using Kestra.Engine;
 using Mirel.Games.Kestra;
-using Mirel.Utils;
+using Mirel.Persistence;
 
 namespace Kestra.Game.Tests.Persistence;
 
@@ -16,7 +16,7 @@ public sealed class JsonSerializationTests : IDisposable
     [Fact]
     public void The_fresh_record_is_stored_as_compact_json_in_declaration_order()
     {
-        JsonSerialization.SaveJSON(new SaveData { BoughtHeroes = [true, false, false] });
+        JsonSerialization.SaveJSON(new SaveData { BoughtHeroes = [true, false, false] }, StoredRecordsJsonContext.Default);
 
         Assert.Equal(FreshThreeCharacters, _world.StoredJson);
     }
@@ -35,11 +35,11 @@ public sealed class JsonSerializationTests : IDisposable
             DailyGemsLastClaimDate = long.MaxValue,
         };
 
-        JsonSerialization.SaveJSON(record);
+        JsonSerialization.SaveJSON(record, StoredRecordsJsonContext.Default);
         var first = _world.StoredText;
-        JsonSerialization.SaveJSON(record);
+        JsonSerialization.SaveJSON(record, StoredRecordsJsonContext.Default);
         _world.Restart();
-        var loaded = JsonSerialization.LoadJSON<SaveData>();
+        var loaded = JsonSerialization.LoadJSON<SaveData>(StoredRecordsJsonContext.Default);
 
         Assert.Equal(first, _world.StoredText);
         Assert.Equal(
@@ -51,7 +51,7 @@ public sealed class JsonSerializationTests : IDisposable
     [Fact]
     public void Nothing_stored_gives_a_fresh_record_and_writes_nothing()
     {
-        var loaded = JsonSerialization.LoadJSON<SaveData>();
+        var loaded = JsonSerialization.LoadJSON<SaveData>(StoredRecordsJsonContext.Default);
 
         Assert.Equal(0, loaded.Gems + loaded.HighestScore + loaded.CurrentHero + loaded.DailyGemsCurrentTier);
         Assert.Equal(0, loaded.DailyGemsLastClaimDate);
@@ -79,7 +79,7 @@ public sealed class JsonSerializationTests : IDisposable
     [Fact]
     public void Deleting_removes_every_entry_of_the_store()
     {
-        JsonSerialization.SaveJSON(new SaveData());
+        JsonSerialization.SaveJSON(new SaveData(), StoredRecordsJsonContext.Default);
         Preferences.SetString("other", "x");
 
         JsonSerialization.DeleteJSON();

@@ -2,7 +2,7 @@ using System.Text;
 using Kestra.Engine;
 using Kestra.Engine.Storage;
 using Mirel.Games.Kestra;
-using Mirel.Utils;
+using Mirel.Persistence;
 
 namespace Kestra.Game.Tests.Persistence;
 

@@ -1,8 +1,8 @@
 using Kestra.Engine;
-using Kestra.Engine.Platform;
 using Kestra.Engine.Storage;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
-using Mirel.Utils;
+using Mirel.Persistence;
 
 namespace Kestra.Game.Tests.Persistence;
 
@@ -12,6 +12,7 @@ namespace Kestra.Game.Tests.Persistence;
 /// </summary>
 public sealed class SaveWorld : IDisposable
 {
+    private RuntimeScope? _scope;
     public const float Dt = 1f / 60f;
 
     public static readonly DateTime Now = new(2031, 2, 3, 4, 5, 6, DateTimeKind.Utc);
@@ -62,8 +63,12 @@ public sealed class SaveWorld : IDisposable
     public string StoredJson => EncryptionHelper.Decrypt(StoredText!);
 
     /// <summary>A new engine run over the same data folder, as the next launch of the game.</summary>
-    public EngineRuntime Restart() =>
-        Runtime = new EngineRuntime(new EngineOptions { DataFolder = DataFolder, WallClock = new FixedClock(Now) });
+    public EngineRuntime Restart()
+    {
+        _scope?.Dispose();
+        _scope = EngineRuntime.Start(new EngineOptions { DataFolder = DataFolder, WallClock = new FakeTimeProvider(Now) });
+        return Runtime = _scope.Runtime;
+    }
 
     /// <summary>Commits a value under the record's key, as an earlier launch (or damage) would have left it.</summary>
     public void Store(string value)
@@ -103,10 +108,6 @@ public sealed class SaveWorld : IDisposable
     {
         EngineLog.Sink = _previousSink;
         Directory.Delete(DataFolder, recursive: true);
-    }
-
-    private sealed class FixedClock(DateTime utcNow) : IWallClock
-    {
-        public DateTime UtcNow => utcNow;
+        _scope?.Dispose();
     }
 }

@@ -8,6 +8,7 @@ using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 using Kestra.Sdk.Ads;
 using Kestra.Sdk.SocialPlatforms;
+using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 using Mirel.UI;
 
@@ -21,6 +22,7 @@ namespace Kestra.Game.Tests.Screens;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
+    private RuntimeScope? _scope;
     public const float Dt = Pointer.Dt;
 
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kestra-screens-").FullName;
@@ -39,7 +41,10 @@ internal sealed class GameSession : IDisposable
 
     public int Seed { get; }
 
-    public FakeWallClock Clock { get; } = new();
+    /// <summary>Where the fake wall clock stands until a test moves it.</summary>
+    public static readonly DateTimeOffset ClockStart = new(2031, 5, 6, 7, 8, 9, TimeSpan.Zero);
+
+    public FakeTimeProvider Clock { get; } = new(ClockStart);
 
     public EngineRuntime Runtime { get; private set; } = null!;
 
@@ -185,6 +190,7 @@ internal sealed class GameSession : IDisposable
         {
             Directory.Delete(_dataFolder, recursive: true);
         }
+        _scope?.Dispose();
     }
 
     private void Launch(bool holdServices)
@@ -192,7 +198,8 @@ internal sealed class GameSession : IDisposable
         Audio = new RecordingAudioBackend();
         Urls = new RecordingUrls();
         _remote = new HeldRemoteConfig(holdServices);
-        Runtime = new EngineRuntime(new EngineOptions
+        _scope?.Dispose();
+        _scope = EngineRuntime.Start(new EngineOptions
         {
             Seed = Seed,
             Platform = RuntimePlatform.Android,
@@ -202,6 +209,7 @@ internal sealed class GameSession : IDisposable
             UrlOpener = Urls,
             RemoteConfig = _remote,
         });
+        Runtime = _scope.Runtime;
         // The stand-ins' events land only while the session settles, never in the middle of a press.
         Network.Thread.Held = true;
         Service.Thread.Held = true;

@@ -10,7 +10,8 @@ public sealed class GameDefinitionsTests
     [Fact]
     public void The_first_access_finds_the_definitions_and_keeps_them_across_scene_loads()
     {
-        var runtime = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
+        var runtime = scope.Runtime;
         var scene = new Scene("Splash");
         var definitions = new SceneObject("Game");
         var game = definitions.AddComponent<GameDefinitions>();
@@ -28,7 +29,7 @@ public sealed class GameDefinitionsTests
     [Fact]
     public void Without_definitions_each_access_logs_the_error_once_and_readers_get_empty_ones()
     {
-        _ = new EngineRuntime();
+        using var scope = EngineRuntime.Start();
         using var log = new LogCapture();
         Assert.Equal(50, GameDefinitions.Ads.GemsPerAd);
         Assert.Equal("", GameDefinitions.Ads.Admob.AdsHash);
@@ -43,7 +44,7 @@ public sealed class GameDefinitionsTests
     [InlineData(RuntimePlatform.Editor, "default")]
     public void Each_platform_reads_its_own_variant(RuntimePlatform platform, string variant)
     {
-        _ = new EngineRuntime(new EngineOptions { Platform = platform });
+        using var scope = EngineRuntime.Start(new EngineOptions { Platform = platform });
         var ads = new AdsDef();
         var services = new GameServicesDef();
         foreach (var (field, name) in new[] { ("_admobAndroid", "android"), ("_admobIOS", "ios"), ("_admobDefault", "default") })
@@ -93,7 +94,8 @@ public sealed class GameDefinitionsTests
               ]
             }
             """);
-        var runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android, DataFolder = folder.Path });
+        using var scope = EngineRuntime.Start(new EngineOptions { Platform = RuntimePlatform.Android, DataFolder = folder.Path });
+        var runtime = scope.Runtime;
         GameComponentTypes.RegisterAll();
         runtime.Scenes.Activate(new SceneFileReader(folder.Path, runtime.Assets).Read("scenes/splash.json", "Splash", 0));
 

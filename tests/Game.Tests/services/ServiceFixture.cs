@@ -15,6 +15,7 @@ namespace Kestra.Game.Tests.services;
 /// </summary>
 internal sealed class ServiceFixture : IDisposable
 {
+    private readonly RuntimeScope _scope;
     public const float Dt = 1 / 60f;
     public const string Board = "board-android";
     public static readonly string[] Achievements = ["a0", "a1", "a2", "a3", "a4"];
@@ -34,7 +35,7 @@ internal sealed class ServiceFixture : IDisposable
         {
             File.WriteAllText(RemoteConfigFile.DefaultPath(_folder.Path), remoteFile);
         }
-        Runtime = new EngineRuntime(new EngineOptions
+        _scope = EngineRuntime.Start(new EngineOptions
         {
             Platform = RuntimePlatform.Android,
             DataFolder = _folder.Path,
@@ -43,6 +44,7 @@ internal sealed class ServiceFixture : IDisposable
                 ? new ScriptedRemoteConfig(remote, remoteCompletes)
                 : new RemoteConfigFile(RemoteConfigFile.DefaultPath(_folder.Path), timeout: TimeSpan.FromMinutes(1)),
         });
+        Runtime = _scope.Runtime;
         // The back ends' events land only while the fixture settles.
         Network.Thread.Held = true;
         Service.Thread.Held = true;
@@ -116,7 +118,11 @@ internal sealed class ServiceFixture : IDisposable
 
     public IEnumerable<string> LoadsOf(AdFormat format) => Network.Loads.Where(l => l.Format == format).Select(static l => l.AdUnit);
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _scope.Dispose();
+    }
 
     private static AdsDef AdsDefinitions()
     {

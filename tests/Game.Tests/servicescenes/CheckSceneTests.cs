@@ -7,13 +7,17 @@ using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.ServiceScenes;
 
-public sealed class CheckSceneTests
+public sealed class CheckSceneTests : IDisposable
 {
+    private RuntimeScope? _scope;
     private readonly EngineRuntime _runtime;
+
+    public void Dispose() => _scope?.Dispose();
 
     public CheckSceneTests()
     {
-        _runtime = new EngineRuntime(new EngineOptions { Platform = RuntimePlatform.Android });
+        _scope = EngineRuntime.Start(new EngineOptions { Platform = RuntimePlatform.Android });
+        _runtime = _scope.Runtime;
         // The back ends' events land only when a press has settled.
         Network.Thread.Held = true;
         GameServicesSimulation.Current.Thread.Held = true;

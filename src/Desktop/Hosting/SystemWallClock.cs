@@ -1,8 +1,0 @@
-using Kestra.Engine.Platform;
-
-namespace Kestra.Desktop.Hosting;
-
-internal sealed class SystemWallClock : IWallClock
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-}

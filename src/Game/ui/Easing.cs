@@ -1,6 +1,0 @@
-namespace Mirel.Utils;
-
-public enum Easing
-{
-    Linear = 0,
-}

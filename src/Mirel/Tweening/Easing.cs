@@ -1,0 +1,6 @@
+namespace Mirel.Tweening;
+
+public enum Easing
+{
+    Linear = 0,
+}
