@@ -139,7 +139,7 @@ internal sealed class DesktopHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        _runtime.Step(_clock.Next());
+        _runtime.Frame(_clock.Next());
         (_audio as RaylibAudioBackend)?.Update();
     }
 

@@ -57,4 +57,7 @@ public sealed class LaunchSetup : Component
         _openFieldPath.SetActive(Mode == PathMode.OpenField);
         _demoPilot.SetActive(Demo);
     }
+
+    // The first path of the session comes from a run seed too, so the first run replays as any other.
+    protected override void OnFirstActive() => GameManager.Instance!.Director.RequestReset();
 }

@@ -55,7 +55,7 @@ public sealed class PanelMainMenu : MirelPanel
 
     private void OnStartGameButtonClick()
     {
-        GameManager.Instance!.StartGame();
+        GameManager.Instance!.Director.RequestStart();
         GameCanvas.Instance!.PanelGame.Open();
         Close();
     }

@@ -11,7 +11,15 @@ public sealed class LocalServicesScreen
     public const string LeaderboardTitle = "Best scores";
     public const string AchievementsTitle = "Achievements";
 
+    static LocalServicesScreen() => Kestra.Engine.StaticState.RegisterReset(static () => LeaderboardAction = static () => null);
+
+    /// <summary>What the game offers beside the leaderboard when it is shown, if anything.</summary>
+    public static Func<LocalScreenAction?> LeaderboardAction { get; set; } = static () => null;
+
     public bool IsShown { get; private set; }
+
+    /// <summary>The game's control on the screen shown, if it has one.</summary>
+    public LocalScreenAction? Action { get; private set; }
 
     public string Title { get; private set; } = string.Empty;
 
@@ -20,7 +28,7 @@ public sealed class LocalServicesScreen
     /// <summary>The best runs, each with the day it was made in the player's time zone; the newest best is highlighted.</summary>
     public void ShowLeaderboard(IReadOnlyList<LocalScore> scores) => Show(LeaderboardTitle, scores.Count == 0
         ? [new LocalScreenRow("No scores yet", false)]
-        : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Day(s.At)))]);
+        : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Day(s.At)))], LeaderboardAction());
 
     public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements) => Show(AchievementsTitle, achievements.Count == 0
         ? [new LocalScreenRow("No achievements", false)]
@@ -35,8 +43,9 @@ public sealed class LocalServicesScreen
         ? TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local).ToString("d MMM yyyy", CultureInfo.InvariantCulture)
         : string.Empty;
 
-    private void Show(string title, IReadOnlyList<LocalScreenRow> rows)
+    private void Show(string title, IReadOnlyList<LocalScreenRow> rows, LocalScreenAction? action = null)
     {
+        Action = action;
         Title = title;
         Rows = rows;
         IsShown = true;

@@ -17,6 +17,9 @@ internal sealed class LocalServicesView
     private readonly Text _title;
     private readonly List<Text> _rows = [];
     private readonly List<Text> _details = [];
+    private readonly RectTransform _close;
+    // Made when first needed; Close moves aside for it.
+    private Button? _action;
 
     public LocalServicesView(LocalServicesScreen screen)
     {
@@ -24,7 +27,7 @@ internal sealed class LocalServicesView
         _overlay = new ModalOverlay("LocalGameServices", SortOrder, Close);
         _panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f));
         _title = _overlay.AddText("Title", string.Empty, new Vector2(470f, 1300f), new Vector2(860f, 120f), 72f, _panel);
-        _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel);
+        _close = _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel).SceneObject.GetComponent<RectTransform>()!;
     }
 
     /// <summary>Shows the screen's current content, or hides when it is closed.</summary>
@@ -38,6 +41,7 @@ internal sealed class LocalServicesView
         _title.Value = _screen.Title;
         // Rows with details read as two columns; rows without stay centred.
         var columns = _screen.Rows.Any(static r => r.Detail.Length > 0);
+        ShowAction(_screen.Action);
         for (var i = 0; i < _screen.Rows.Count; i++)
         {
             if (i == _rows.Count)
@@ -71,6 +75,24 @@ internal sealed class LocalServicesView
         var detail = _overlay.AddText($"Detail{index}", string.Empty, center, new Vector2(760f, RowHeight), 52f, _panel);
         detail.Alignment = TextAnchor.MiddleRight;
         _details.Add(detail);
+    }
+
+    private void ShowAction(LocalScreenAction? action)
+    {
+        if (action is null && _action is null)
+        {
+            return;
+        }
+        _action ??= _overlay.AddButton("Action", action!.Label, new Vector2(690f, 110f), new Vector2(380f, 130f), RunAction, _panel, primary: false);
+        _action.SceneObject.SetActive(action is not null);
+        _close.AnchoredPosition = new Vector2(action is null ? 470f : 250f, 110f);
+    }
+
+    private void RunAction()
+    {
+        var action = _screen.Action;
+        Close();
+        action?.Run();
     }
 
     private void Close()

@@ -1,0 +1,63 @@
+using Kestra.Game.Tests.Screens;
+using Mirel.Games.Kestra;
+
+namespace Kestra.Game.Tests.Replays;
+
+/// <summary>
+/// Replays recorded by an earlier build must still play to the same crash, score and gems. When a change to the rules
+/// makes them play differently on purpose, raise <see cref="Replay.FormatVersion"/> and record them again with
+/// KESTRA_RECORD_REPLAY_FIXTURES set to this folder's path.
+/// </summary>
+public sealed class ReplayFixtureTests
+{
+    private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "replay", "fixtures");
+
+    public static TheoryData<string, PathMode, int> Fixtures => new()
+    {
+        { "classic.replay", PathMode.Classic, 21 },
+        { "open-field.replay", PathMode.OpenField, 22 },
+        { "classic-paused.replay", PathMode.Classic, 23 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void A_kept_replay_plays_to_the_crash_score_and_gems_it_recorded(string name, PathMode mode, int seed)
+    {
+        if (Environment.GetEnvironmentVariable("KESTRA_RECORD_REPLAY_FIXTURES") is { Length: > 0 } target)
+        {
+            Record(Path.Combine(target, name), mode, seed, pauses: name.Contains("paused", StringComparison.Ordinal));
+        }
+        var replay = ReplayCodec.Decode(File.ReadAllBytes(Path.Combine(s_folder, name)));
+        Assert.Equal(mode, replay.Mode);
+
+        using var game = new GameSession(mode: mode, seed: 1);
+        game.ReachMenu();
+        var tape = new RunTape(game);
+        tape.Watch(replay);
+
+        Assert.Equal(new ReplayOutcome(true, replay.FrameCount - 1, replay.Score, replay.Gems), RunTape.Director.Outcome);
+        Assert.True(replay.Score > 0);
+    }
+
+    [Fact]
+    public void A_replay_claiming_more_than_its_presses_reach_is_found_out_by_playing_it()
+    {
+        var kept = ReplayCodec.Decode(File.ReadAllBytes(Path.Combine(s_folder, "classic.replay")));
+        var claimed = kept with { Score = kept.Score + 10 };
+
+        using var game = new GameSession(seed: 1);
+        game.ReachMenu();
+        new RunTape(game).Watch(ReplayCodec.Decode(ReplayCodec.Encode(claimed)));
+
+        Assert.Equal(kept.Score, RunTape.Director.Outcome!.Score);
+        Assert.NotEqual(claimed.Score, RunTape.Director.Outcome.Score);
+    }
+
+    private static void Record(string path, PathMode mode, int seed, bool pauses)
+    {
+        using var game = new GameSession(mode: mode, seed: seed);
+        game.ReachMenu();
+        var replay = new RunTape(game).PlayRun(GamePaths.StartButton, turns: 10, pauses ? [3] : []);
+        File.WriteAllBytes(path, ReplayCodec.Encode(replay));
+    }
+}
