@@ -38,10 +38,13 @@ public sealed class RunDirector : IFrameDriver
             player.OnGemCollected += OnGemCollected;
         }
         GameManager.OnEndGame += OnEndGame;
-        LocalServicesScreen.LeaderboardAction = () => Store.Best(LaunchSetup.Mode) is { } best
+        LocalServicesScreen.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
             ? new LocalScreenAction("Watch best", () => ReplayViewing.Watch(best))
             : null;
     }
+
+    /// <summary>The session's start-up choices: the mode its runs are recorded in, and no recording in a demo.</summary>
+    internal GameStart Start { private get; set; } = new();
 
     /// <summary>Whether a replay is being watched (its runs pay nothing).</summary>
     public static bool Watching => GameManager.Instance?.Director.IsWatching == true;
@@ -111,7 +114,7 @@ public sealed class RunDirector : IFrameDriver
         var seed = _nextSeed ?? _runSeeds.Index(int.MaxValue);
         _nextSeed = null;
         EngineRuntime.Current.Random.Reseed(seed);
-        _recorder = _playback is null && !LaunchSetup.Demo ? new ReplayRecorder(LaunchSetup.Mode, Daily, seed) : null;
+        _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(Start.Mode, Daily, seed) : null;
     }
 
     public float BeginStep(float hostDt)
