@@ -22,7 +22,7 @@ internal sealed class KestraGame(HostOptions host, Replay? replay = null) : IGam
 
     public void Start(EngineRuntime runtime)
     {
-        LaunchSetup.Launch(runtime, replay?.Mode ?? host.Mode, host.Demo, host.Scene);
+        GameLauncher.Launch(runtime, new GameStart(replay?.Mode ?? host.Mode, host.Demo, host.Scene));
         if (replay is not null)
         {
             ReplayLaunch = ReplayLaunch.Attach(runtime, replay);

@@ -9,7 +9,7 @@ namespace Mirel.Games.Kestra;
 /// <summary>
 /// Stops a run's time while the player is away from it: when the window loses focus, on the pause key, and under
 /// the exit dialog. A card over the run says how to go on; a press anywhere, the focused control or the pause key
-/// goes on. The back key over it asks before quitting. An unattended demo plays on without focus.
+/// goes on. The back key over it asks before quitting.
 /// </summary>
 public sealed class RunPause : SingletonComponent<RunPause>
 {
@@ -20,6 +20,9 @@ public sealed class RunPause : SingletonComponent<RunPause>
     private bool _pauseOnStart;
 
     public bool IsPaused => _overlay?.IsShown == true;
+
+    /// <summary>False for an unattended demo, which plays on without focus.</summary>
+    internal bool PausesOnFocusLoss { get; set; } = true;
 
     /// <summary>Pauses the run in progress; nothing happens between runs or when already paused.</summary>
     public void Pause()
@@ -75,7 +78,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused && !LaunchSetup.Demo)
+        if (!focused && PausesOnFocusLoss)
         {
             Pause();
         }

@@ -41,11 +41,20 @@ public sealed class RunDirector : IFrameDriver
             player.OnGemCollected += OnGemCollected;
         }
         GameManager.OnEndGame += OnEndGame;
-        LocalServicesScreen.LeaderboardAction = () => Store.Best(LaunchSetup.Mode) is { } best
+        LocalServicesScreen.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
             ? new LocalScreenAction("Watch best", () => ReplayViewing.Watch(best))
             : null;
         LocalServicesScreen.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow);
     }
+
+    /// <summary>The session's start-up choices: the mode its runs are laid in, and no recording in a demo.</summary>
+    internal GameStart Start { private get; set; } = new();
+
+    /// <summary>The path generators, to make another one live for a run of another mode.</summary>
+    internal LaunchSetup? Generators { private get; set; }
+
+    /// <summary>The mode whose generator lays the path now.</summary>
+    public PathMode LiveMode => Generators?.LiveMode ?? Start.Mode;
 
     /// <summary>Whether a replay is being watched (its runs pay nothing).</summary>
     public static bool Watching => GameManager.Instance?.Director.IsWatching == true;
@@ -99,7 +108,7 @@ public sealed class RunDirector : IFrameDriver
         {
             RequestReset(DailyRun.Today(WallTime.UtcNow));
         }
-        else if (LaunchSetup.LiveMode != LaunchSetup.Mode)
+        else if (LiveMode != Start.Mode)
         {
             RequestReset();
         }
@@ -145,7 +154,7 @@ public sealed class RunDirector : IFrameDriver
         _nextSeed = null;
         _nextDaily = null;
         EngineRuntime.Current.Random.Reseed(seed);
-        _recorder = _playback is null && !LaunchSetup.Demo ? new ReplayRecorder(LaunchSetup.LiveMode, Daily is not null, seed) : null;
+        _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
     }
 
     public float BeginStep(float hostDt)
@@ -157,11 +166,11 @@ public sealed class RunDirector : IFrameDriver
         _stepFrame = -1;
         if (_resetRequested)
         {
-            var mode = _nextDaily?.Mode ?? LaunchSetup.Mode;
-            if (mode != LaunchSetup.LiveMode)
+            var mode = _nextDaily?.Mode ?? Start.Mode;
+            if (mode != LiveMode)
             {
                 // The generator made live joins the game flow in this frame's first-active steps: the reset waits for it.
-                LaunchSetup.UseMode(mode);
+                Generators!.UseMode(mode);
                 return hostDt;
             }
             _resetRequested = false;
@@ -202,9 +211,9 @@ public sealed class RunDirector : IFrameDriver
         }
         if (playback.Frame == 0)
         {
-            if (playback.Replay.Mode != LaunchSetup.LiveMode)
+            if (playback.Replay.Mode != LiveMode)
             {
-                LaunchSetup.UseMode(playback.Replay.Mode);
+                Generators!.UseMode(playback.Replay.Mode);
                 return hostDt;
             }
             _nextSeed = playback.Replay.Seed;

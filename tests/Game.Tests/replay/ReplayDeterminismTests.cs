@@ -67,7 +67,7 @@ public sealed class ReplayDeterminismTests
             tape.Watch(replay);
             AssertSameRun(replay, played, tape.Frames);
             fresh.Settle(5);
-            Assert.Equal(mode, LaunchSetup.LiveMode);
+            Assert.Equal(mode, RunTape.Director.LiveMode);
         }
     }
 
