@@ -92,7 +92,12 @@ internal sealed class LocalServicesView
         {
             return;
         }
-        _action ??= _overlay.AddButton("Action", action!.Label, new Vector2(690f, 110f), new Vector2(380f, 130f), RunAction, _panel, primary: false);
+        if (_action is null)
+        {
+            _action = _overlay.AddButton("Action", action!.Label, new Vector2(690f, 110f), new Vector2(380f, 130f), RunAction, _panel, primary: false);
+            // Room for a label such as "Watch today" inside the button's rounded ends.
+            _action.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 50f;
+        }
         _action.SceneObject.SetActive(action is not null);
         if (action is not null)
         {
