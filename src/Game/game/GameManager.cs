@@ -47,6 +47,11 @@ public sealed class GameManager : SingletonComponent<GameManager>
     /// <summary>Lays the next path at once, from a run seed of its own (see <see cref="RunDirector"/>).</summary>
     public void ResetGame()
     {
+        // A run left midway (a replay the viewer leaves) has no crash to end it. Flow tests run without a player.
+        if (_playerController is not null)
+        {
+            _playerController.OnCrashing -= OnPlayerCrashHandler;
+        }
         _director.BeginReset();
         OnResetGame();
     }

@@ -56,18 +56,35 @@ public sealed class OpenPathController : Component
 
     private static PlayerController Player => GameManager.Instance!.PlayerController;
 
+    // While the other generator is live, this one stays subscribed but lays nothing and draws no random numbers.
+    private bool Live => SceneObject.ActiveInHierarchy;
+
     private void OnStartGame()
     {
+        if (!Live)
+        {
+            return;
+        }
         Player.OnNewPath += OnPlayerNewPathHandler;
         StartTask(ObstacleProbabilityRoutine());
     }
 
     private void OnEndGame() => Player.OnNewPath -= OnPlayerNewPathHandler;
 
-    private void OnContinueGame() => Player.OnNewPath += OnPlayerNewPathHandler;
+    private void OnContinueGame()
+    {
+        if (Live)
+        {
+            Player.OnNewPath += OnPlayerNewPathHandler;
+        }
+    }
 
     private void OnResetGame()
     {
+        if (!Live)
+        {
+            return;
+        }
         Player.OnNewPath -= OnPlayerNewPathHandler;
         // Tiles still waiting to come into view belong to the path too: left alone, they would appear in the next run.
         foreach (var tile in _laid)

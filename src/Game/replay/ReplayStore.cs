@@ -20,13 +20,13 @@ public sealed class ReplayStore(string folder)
     /// <summary>Keeps the run when it beats the kept one of its mode; false when it does not or cannot be written.</summary>
     public bool Offer(Replay run) => Keep(BestFileName(run.Mode), $"The best {ModeName(run.Mode)} replay", run);
 
-    internal bool Keep(string name, string label, Replay run)
+    private bool Keep(string name, string label, Replay run) =>
+        (Entry(name, label).Best is not { } best || best.Score < run.Score) && Write(name, label, run);
+
+    /// <summary>Puts the run in the named file whatever it held; false when it cannot be written.</summary>
+    internal bool Write(string name, string label, Replay run)
     {
         var entry = Entry(name, label);
-        if (entry.Best is { } best && best.Score >= run.Score)
-        {
-            return false;
-        }
         try
         {
             if (!entry.File.Replace(ReplayCodec.Encode(run)))

@@ -8,7 +8,8 @@ namespace Mirel.Games.Kestra;
 /// Makes every run replayable. Each reset reseeds the random source with a run seed of its own, and resets and starts
 /// that the screens ask for happen at the start of a frame, where a replay can repeat them. Between a reset and the
 /// crash it records the frame times and turns; watching a replay feeds them back in place of the host's frame times
-/// and of the player's presses, skips quickly through the still stretches, and pays nothing.
+/// and of the player's presses, skips quickly through the still stretches, and pays nothing. A run of another mode
+/// than the live one (the daily run, a replay) first makes its generator live, one frame before its reset.
 /// </summary>
 public sealed class RunDirector : IFrameDriver
 {
@@ -18,11 +19,13 @@ public sealed class RunDirector : IFrameDriver
     private readonly GameManager _game;
     private readonly RandomSource _runSeeds;
     private ReplayStore? _store;
+    private DailyStore? _dailyBests;
     private ReplayRecorder? _recorder;
     private ReplayPlayback? _playback;
     private bool _resetRequested;
     private bool _startRequested;
     private int? _nextSeed;
+    private DailyRun? _nextDaily;
     private float _outro;
     // The replay frame the current step records or plays; -1 when it does neither.
     private int _stepFrame = -1;
@@ -41,10 +44,17 @@ public sealed class RunDirector : IFrameDriver
         LocalServicesScreen.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
             ? new LocalScreenAction("Watch best", () => ReplayViewing.Watch(best))
             : null;
+        LocalServicesScreen.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow);
     }
 
-    /// <summary>The session's start-up choices: the mode its runs are recorded in, and no recording in a demo.</summary>
+    /// <summary>The session's start-up choices: the mode its runs are laid in, and no recording in a demo.</summary>
     internal GameStart Start { private get; set; } = new();
+
+    /// <summary>The path generators, to make another one live for a run of another mode.</summary>
+    internal LaunchSetup? Generators { private get; set; }
+
+    /// <summary>The mode whose generator lays the path now.</summary>
+    public PathMode LiveMode => Generators?.LiveMode ?? Start.Mode;
 
     /// <summary>Whether a replay is being watched (its runs pay nothing).</summary>
     public static bool Watching => GameManager.Instance?.Director.IsWatching == true;
@@ -57,8 +67,8 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>What the replay being watched (or the last one) reached: whether it crashed, in which frame, score and gems.</summary>
     public ReplayOutcome? Outcome { get; private set; }
 
-    /// <summary>Whether the next run is the daily run; its seed comes with it.</summary>
-    public bool Daily { get; private set; }
+    /// <summary>The daily run the last reset laid the path of, if it was one.</summary>
+    public DailyRun? Daily { get; private set; }
 
     /// <summary>The replay frame the current step records or plays; -1 when it does neither.</summary>
     internal int CurrentFrame => _stepFrame;
@@ -67,6 +77,9 @@ public sealed class RunDirector : IFrameDriver
 
     /// <summary>The best replays kept in the data folder.</summary>
     public ReplayStore Store => _store ??= new ReplayStore(Application.DataFolder);
+
+    /// <summary>The best run of each day, kept in the data folder.</summary>
+    public DailyStore DailyBests => _dailyBests ??= new DailyStore(Application.DataFolder);
 
     /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
     public event Action WatchEnded = static () => { };
@@ -77,12 +90,32 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>Starts the run on the path laid since the last reset, at the start of the next frame.</summary>
     public void RequestStart() => _startRequested = true;
 
-    /// <summary>Lays the next path afresh at the start of the next frame, from a new run seed or the one given.</summary>
-    public void RequestReset(int? seed = null, bool daily = false)
+    /// <summary>Lays the next path afresh at the start of the next frame: the daily run's, or one from a new run seed.</summary>
+    public void RequestReset(DailyRun? daily = null)
     {
         _resetRequested = true;
-        _nextSeed = seed;
-        Daily = daily;
+        _nextSeed = daily?.Seed;
+        _nextDaily = daily;
+    }
+
+    /// <summary>
+    /// After a game over: "again" lays the same kind of path (today's after a daily run), the menu a path of the
+    /// session's mode. A path in the live mode is laid at once, as the screens have always had it.
+    /// </summary>
+    public void ResetAfterRun(bool again)
+    {
+        if (again && Daily is not null)
+        {
+            RequestReset(DailyRun.Today(WallTime.UtcNow));
+        }
+        else if (LiveMode != Start.Mode)
+        {
+            RequestReset();
+        }
+        else
+        {
+            _game.ResetGame();
+        }
     }
 
     /// <summary>Plays a replay from its reset on, starting at the next frame.</summary>
@@ -104,6 +137,11 @@ public sealed class RunDirector : IFrameDriver
             return;
         }
         _playback = null;
+        // A replay left midway stops at once, on its own path; the next path comes with the next frame.
+        if (Outcome is { Crashed: false })
+        {
+            _game.ResetGame();
+        }
         RequestReset();
         WatchEnded();
     }
@@ -112,9 +150,11 @@ public sealed class RunDirector : IFrameDriver
     internal void BeginReset()
     {
         var seed = _nextSeed ?? _runSeeds.Index(int.MaxValue);
+        Daily = _nextDaily;
         _nextSeed = null;
+        _nextDaily = null;
         EngineRuntime.Current.Random.Reseed(seed);
-        _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(Start.Mode, Daily, seed) : null;
+        _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
     }
 
     public float BeginStep(float hostDt)
@@ -126,6 +166,13 @@ public sealed class RunDirector : IFrameDriver
         _stepFrame = -1;
         if (_resetRequested)
         {
+            var mode = _nextDaily?.Mode ?? Start.Mode;
+            if (mode != LiveMode)
+            {
+                // The generator made live joins the game flow in this frame's first-active steps: the reset waits for it.
+                Generators!.UseMode(mode);
+                return hostDt;
+            }
             _resetRequested = false;
             _game.ResetGame();
         }
@@ -164,8 +211,12 @@ public sealed class RunDirector : IFrameDriver
         }
         if (playback.Frame == 0)
         {
+            if (playback.Replay.Mode != LiveMode)
+            {
+                Generators!.UseMode(playback.Replay.Mode);
+                return hostDt;
+            }
             _nextSeed = playback.Replay.Seed;
-            Daily = playback.Replay.Daily;
             _game.ResetGame();
         }
         if (playback.Frame == playback.Replay.StartFrame)
@@ -202,6 +253,10 @@ public sealed class RunDirector : IFrameDriver
             _recorder = null;
             LastRun = recorder.Finish(score);
             Store.Offer(LastRun);
+            if (Daily is { } daily)
+            {
+                DailyBests.Offer(daily.Day, LastRun);
+            }
         }
     }
 }

@@ -139,7 +139,7 @@ public sealed class PanelGameOver : MirelPanel
 
     private void OnGoToMainMenuButtonClick()
     {
-        GameManager.Instance!.ResetGame();
+        GameManager.Instance!.Director.ResetAfterRun(again: false);
         GameCanvas.Instance!.PanelMainMenu.Open();
         AudioController.Instance!.PlayButtonSound();
         Close();
@@ -157,7 +157,7 @@ public sealed class PanelGameOver : MirelPanel
 
     private void OnPlayAgainButtonClick()
     {
-        GameManager.Instance!.ResetGame();
+        GameManager.Instance!.Director.ResetAfterRun(again: true);
         GameCanvas.Instance!.PanelGame.Open();
         GameCanvas.Instance.PanelGame.StartRunAfter(_playAgainLeadIn);
         Close();

@@ -1,6 +1,6 @@
 using Kestra.Desktop.Hosting;
 
-namespace Kestra.Desktop.Tests;
+namespace Kestra.Desktop.Tests.Hosting;
 
 public sealed class FrameClockTests
 {

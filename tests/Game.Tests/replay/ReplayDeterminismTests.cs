@@ -43,6 +43,35 @@ public sealed class ReplayDeterminismTests
     }
 
     [Fact]
+    public void A_daily_run_laid_after_a_run_of_the_other_mode_replays_frame_by_frame_in_sessions_of_either_mode()
+    {
+        Replay replay;
+        Dictionary<int, FrameState> played;
+        using (var game = new GameSession(mode: PathMode.Classic, seed: 13))
+        {
+            game.ReachMenu();
+            var tape = new RunTape(game);
+            tape.PlayRun(GamePaths.StartButton, turns: 3);
+            game.Press(GamePaths.MenuButton, settleFrames: 40);
+            tape.Frames.Clear();
+            replay = tape.PlayRun(GamePaths.DailyRunButton, turns: 10, 4);
+            played = new(tape.Frames);
+        }
+        Assert.Equal((true, PathMode.OpenField), (replay.Daily, replay.Mode));
+
+        foreach (var mode in new[] { PathMode.OpenField, PathMode.Classic })
+        {
+            using var fresh = new GameSession(mode: mode, seed: 77);
+            fresh.ReachMenu();
+            var tape = new RunTape(fresh);
+            tape.Watch(replay);
+            AssertSameRun(replay, played, tape.Frames);
+            fresh.Settle(5);
+            Assert.Equal(mode, RunTape.Director.LiveMode);
+        }
+    }
+
+    [Fact]
     public void The_same_seed_and_presses_make_the_same_runs_in_two_games()
     {
         var runs = new List<(Replay Replay, Dictionary<int, FrameState> Frames)>();

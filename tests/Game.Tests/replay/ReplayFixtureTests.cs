@@ -12,25 +12,28 @@ public sealed class ReplayFixtureTests
 {
     private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "replay", "fixtures");
 
-    public static TheoryData<string, PathMode, int> Fixtures => new()
+    // The session each is played in; the daily run of the test clock's day is on the open field, played in a classic
+    // session, so its generator is made live during the replay.
+    public static TheoryData<string, PathMode, PathMode, int> Fixtures => new()
     {
-        { "classic.replay", PathMode.Classic, 21 },
-        { "open-field.replay", PathMode.OpenField, 22 },
-        { "classic-paused.replay", PathMode.Classic, 23 },
+        { "classic.replay", PathMode.Classic, PathMode.Classic, 21 },
+        { "open-field.replay", PathMode.OpenField, PathMode.OpenField, 22 },
+        { "classic-paused.replay", PathMode.Classic, PathMode.Classic, 23 },
+        { "daily-open-field.replay", PathMode.OpenField, PathMode.Classic, 24 },
     };
 
     [Theory]
     [MemberData(nameof(Fixtures))]
-    public void A_kept_replay_plays_to_the_crash_score_and_gems_it_recorded(string name, PathMode mode, int seed)
+    public void A_kept_replay_plays_to_the_crash_score_and_gems_it_recorded(string name, PathMode mode, PathMode session, int seed)
     {
         if (Environment.GetEnvironmentVariable("KESTRA_RECORD_REPLAY_FIXTURES") is { Length: > 0 } target)
         {
-            Record(Path.Combine(target, name), mode, seed, pauses: name.Contains("paused", StringComparison.Ordinal));
+            Record(Path.Combine(target, name), session, seed, name);
         }
         var replay = ReplayCodec.Decode(File.ReadAllBytes(Path.Combine(s_folder, name)));
         Assert.Equal(mode, replay.Mode);
 
-        using var game = new GameSession(mode: mode, seed: 1);
+        using var game = new GameSession(mode: session, seed: 1);
         game.ReachMenu();
         var tape = new RunTape(game);
         tape.Watch(replay);
@@ -53,11 +56,12 @@ public sealed class ReplayFixtureTests
         Assert.NotEqual(claimed.Score, RunTape.Director.Outcome.Score);
     }
 
-    private static void Record(string path, PathMode mode, int seed, bool pauses)
+    private static void Record(string path, PathMode session, int seed, string name)
     {
-        using var game = new GameSession(mode: mode, seed: seed);
+        using var game = new GameSession(mode: session, seed: seed);
         game.ReachMenu();
-        var replay = new RunTape(game).PlayRun(GamePaths.StartButton, turns: 10, pauses ? [3] : []);
+        var start = name.StartsWith("daily", StringComparison.Ordinal) ? GamePaths.DailyRunButton : GamePaths.StartButton;
+        var replay = new RunTape(game).PlayRun(start, turns: 10, name.Contains("paused", StringComparison.Ordinal) ? [3] : []);
         File.WriteAllBytes(path, ReplayCodec.Encode(replay));
     }
 }

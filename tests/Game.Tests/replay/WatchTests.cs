@@ -72,6 +72,28 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_left_midway_leaves_nothing_of_its_run_behind_and_the_next_run_ends_once()
+    {
+        var run = _tape.PlayRun(GamePaths.StartButton, turns: 6);
+        _game.Settle(40);
+        _game.Press(WatchButton, settleFrames: 1);
+        for (var i = 0; RunTape.Director.CurrentFrame < run.StartFrame + 60; i++)
+        {
+            Assert.True(i < 2000, "the replay's run did not start");
+            _tape.Step(1f / 60f);
+        }
+        Assert.False(RunTape.Director.Outcome!.Crashed);
+        _game.PressKey(Key.Escape);
+        _game.Settle(40);
+
+        var ends = 0;
+        GameManager.OnEndGame += () => ends++;
+        _tape.PlayRun(GamePaths.StartButton, turns: 2);
+        _game.Settle(40);
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
     public void The_best_run_of_the_mode_is_kept_in_the_data_folder_and_the_leaderboard_offers_to_watch_it()
     {
         var best = _tape.PlayRun(GamePaths.StartButton, turns: 5);
