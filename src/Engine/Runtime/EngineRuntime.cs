@@ -10,6 +10,8 @@ namespace Kestra.Engine;
 /// </summary>
 public sealed partial class EngineRuntime : ISceneHost, ITaskHost, IPhysicsHost
 {
+    // Skipping ahead stops here within one host frame, so a long stretch never freezes the window.
+    private const int MaxStepsPerFrame = 600;
     private readonly List<Component> _components = [];
     private readonly List<Component> _pendingFirstActive = [];
     private Component[] _frameBuffer = new Component[256];
@@ -47,11 +49,28 @@ public sealed partial class EngineRuntime : ISceneHost, ITaskHost, IPhysicsHost
 
     internal TaskScheduler Scheduler { get; }
 
+    /// <summary>Steers the steps, when the game has given one (see <see cref="IFrameDriver"/>).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>One host frame: one step with the host's frame time, then any further steps the frame driver asks for.</summary>
+    public void Frame(float hostDt)
+    {
+        Step(hostDt);
+        for (var i = 1; i < MaxStepsPerFrame && FrameDriver is { WantsAnotherStep: true }; i++)
+        {
+            Step(0f);
+        }
+    }
+
     TaskScheduler ITaskHost.Scheduler => Scheduler;
 
     /// <summary>One frame: input, main-thread queue, first-active steps, frame steps, due tasks, contacts, after-frame.</summary>
     public void Step(float dt)
     {
+        if (FrameDriver is { } driver)
+        {
+            dt = driver.BeginStep(dt);
+        }
         Clock.Advance(dt);
         Scenes.ProcessPending();
         ProcessInput();

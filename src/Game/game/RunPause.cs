@@ -17,6 +17,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     private ModalOverlay? _overlay;
     private bool _running;
+    private bool _pauseOnStart;
 
     public bool IsPaused => _overlay?.IsShown == true;
 
@@ -26,7 +27,13 @@ public sealed class RunPause : SingletonComponent<RunPause>
     /// <summary>Pauses the run in progress; nothing happens between runs or when already paused.</summary>
     public void Pause()
     {
-        if (!_running || IsPaused)
+        if (!_running)
+        {
+            // A run asked for starts with the next frame: a pause asked before then waits for it.
+            _pauseOnStart |= GameManager.Instance?.Director.StartPending == true;
+            return;
+        }
+        if (IsPaused)
         {
             return;
         }
@@ -77,17 +84,41 @@ public sealed class RunPause : SingletonComponent<RunPause>
         }
     }
 
-    private void OnRunStarts() => _running = true;
+    // A run asked for just before a pause or the loss of focus starts paused.
+    private void OnRunStarts()
+    {
+        _running = true;
+        if (_pauseOnStart)
+        {
+            Pause();
+        }
+        _pauseOnStart = false;
+    }
 
     private void OnRunEnds()
     {
         _running = false;
+        _pauseOnStart = false;
         Continue();
+    }
+
+    // Over a watched replay the back key leaves the replay; over a run it asks before quitting.
+    private void OnBackKey()
+    {
+        if (RunDirector.Watching)
+        {
+            Continue();
+            GameManager.Instance!.Director.StopWatching();
+        }
+        else
+        {
+            ThirdPartyManager.Instance?.ShowExitDialog();
+        }
     }
 
     private ModalOverlay Build()
     {
-        var overlay = new ModalOverlay(Runtime.Modals, "Pause", SortOrder, () => ThirdPartyManager.Instance?.ShowExitDialog());
+        var overlay = new ModalOverlay(Runtime.Modals, "Pause", SortOrder, OnBackKey);
         overlay.Shade.PointerClick += _ => Continue();
         // Inside the exit dialog's card, which covers it whole when asked over the pause.
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 600f));

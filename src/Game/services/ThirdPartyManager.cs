@@ -61,7 +61,11 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
 
     protected override void OnFrame()
     {
-        if (Keyboard.BackWentDown)
+        if (Keyboard.BackWentDown && RunDirector.Watching)
+        {
+            GameManager.Instance!.Director.StopWatching();
+        }
+        else if (Keyboard.BackWentDown)
         {
             RunPause.Instance?.Pause();
             ShowExitDialog();

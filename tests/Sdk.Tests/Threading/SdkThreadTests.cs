@@ -11,6 +11,8 @@ public sealed class SdkThreadTests
     {
         var thread = new SdkThread("Test") { Held = held };
         var log = new EventLog();
+        // The first step may start before the others are posted; it waits for them, so they are queued first.
+        using var allPosted = new ManualResetEventSlim();
         for (var i = 0; i < 3; i++)
         {
             var step = i;
@@ -20,23 +22,15 @@ public sealed class SdkThreadTests
                 log.Add($"step {step}");
                 if (step == 0)
                 {
+                    allPosted.Wait();
                     thread.Post(() => log.Add("posted by step 0"));
                 }
             });
         }
+        allPosted.Set();
 
         Assert.True(thread.WaitIdle(TimeSpan.FromMinutes(1)));
-        if (held)
-        {
-            Assert.Equal(["step 0", "step 1", "step 2", "posted by step 0"], log.Names);
-        }
-        else
-        {
-            // Unheld, step 0 may run before the test has posted step 1, so its own post can come first.
-            var names = log.Names.ToList();
-            Assert.Equal(["step 0", "step 1", "step 2"], names.Where(static n => n.StartsWith("step", StringComparison.Ordinal)));
-            Assert.True(names.IndexOf("posted by step 0") > names.IndexOf("step 0"));
-        }
+        Assert.Equal(["step 0", "step 1", "step 2", "posted by step 0"], log.Names);
 
         // A post after the thread stopped starts it again.
         thread.Post(() => log.Add("later"));
