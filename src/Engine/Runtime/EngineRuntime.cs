@@ -8,7 +8,7 @@ namespace Kestra.Engine;
 /// The running engine: clock, random source, scenes, scheduler and the frame step. One is current at a time, for
 /// as long as the scope that <see cref="MakeCurrent"/> returns is open.
 /// </summary>
-public sealed partial class EngineRuntime
+public sealed partial class EngineRuntime : ISceneHost, ITaskHost
 {
     // Skipping ahead stops here within one host frame, so a long stretch never freezes the window.
     private const int MaxStepsPerFrame = 600;
@@ -21,7 +21,7 @@ public sealed partial class EngineRuntime
         Options = options ?? new EngineOptions();
         Random = new RandomSource(Options.Seed);
         Scheduler = new TaskScheduler(Clock);
-        Scenes = new SceneManager();
+        Scenes = new SceneManager(this);
         if (Options.Scenes is not null)
         {
             Scenes.Source = Options.Scenes;
@@ -61,6 +61,8 @@ public sealed partial class EngineRuntime
             Step(0f);
         }
     }
+
+    TaskScheduler ITaskHost.Scheduler => Scheduler;
 
     /// <summary>One frame: input, main-thread queue, first-active steps, frame steps, due tasks, contacts, after-frame.</summary>
     public void Step(float dt)
@@ -110,9 +112,19 @@ public sealed partial class EngineRuntime
         Saves.WaitForAll();
     }
 
-    internal void Register(Component component) => _components.Add(component);
+    void ISceneHost.Register(Component component) => _components.Add(component);
 
-    internal void QueueFirstActive(Component component) => _pendingFirstActive.Add(component);
+    void ISceneHost.QueueFirstActive(Component component) => _pendingFirstActive.Add(component);
+
+    void ISceneHost.Deactivated(Component component) => component.StopAllTasks();
+
+    void ISceneHost.Destroyed(Component component)
+    {
+        component.StopAllTasks();
+        component.CancelDelayedCalls();
+    }
+
+    void ISceneHost.MoveToPersistent(SceneObject root) => Scenes.MoveToPersistent(root);
 
     /// <summary>Pointer and key events reach the UI here, before anything else of the frame.</summary>
     partial void ProcessInput();
