@@ -124,6 +124,7 @@ public sealed class RunDirector : IFrameDriver
         _recorder = null;
         _startRequested = false;
         _resetRequested = false;
+        _nextDaily = null;
         _playback = new ReplayPlayback(replay);
         Outcome = new ReplayOutcome(false, -1, 0, 0);
         _outro = 0f;
