@@ -8,7 +8,7 @@ namespace Kestra.Engine;
 /// The running engine: clock, random source, scenes, scheduler and the frame step. One is current at a time, for
 /// as long as the scope that <see cref="MakeCurrent"/> returns is open.
 /// </summary>
-public sealed partial class EngineRuntime : ISceneHost, ITaskHost
+public sealed partial class EngineRuntime : ISceneHost, ITaskHost, IPhysicsHost
 {
     // Skipping ahead stops here within one host frame, so a long stretch never freezes the window.
     private const int MaxStepsPerFrame = 600;

@@ -59,8 +59,8 @@ public sealed class GameManager : SingletonComponent<GameManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        _director = new RunDirector(this, EngineRuntime.Current.Options.Seed);
-        EngineRuntime.Current.FrameDriver = _director;
+        _director = new RunDirector(this, Runtime.Options.Seed);
+        Runtime.FrameDriver = _director;
     }
 
     private void OnPlayerCrashHandler()

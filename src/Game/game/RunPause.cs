@@ -62,7 +62,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     protected override void OnFrame()
     {
         // Over the exit dialog the pause key waits for its answer.
-        if (!Keyboard.PauseWentDown || EngineRuntime.Current.Dialog.IsShown)
+        if (!Keyboard.PauseWentDown || Runtime.Dialog.IsShown)
         {
             return;
         }
@@ -118,7 +118,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     private ModalOverlay Build()
     {
-        var overlay = new ModalOverlay("Pause", SortOrder, OnBackKey);
+        var overlay = new ModalOverlay(Runtime.Modals, "Pause", SortOrder, OnBackKey);
         overlay.Shade.PointerClick += _ => Continue();
         // Inside the exit dialog's card, which covers it whole when asked over the pause.
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 600f));

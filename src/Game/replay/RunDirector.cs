@@ -154,7 +154,7 @@ public sealed class RunDirector : IFrameDriver
         Daily = _nextDaily;
         _nextSeed = null;
         _nextDaily = null;
-        EngineRuntime.Current.Random.Reseed(seed);
+        _game.Runtime.Random.Reseed(seed);
         _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
     }
 

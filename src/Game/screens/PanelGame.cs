@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Kestra.Engine;
-using Kestra.Engine.Rendering;
 using Kestra.Engine.UI;
 using Mirel.Effects;
 using Mirel.UI;
@@ -111,7 +110,7 @@ public sealed class PanelGame : MirelPanel
     // Gems come in at the player's tile: shards burst there and fly into the counter, which takes them as they land.
     private void CelebrateGems(int gained)
     {
-        if (Camera.Main is not { } camera)
+        if (Runtime.Rendering.MainCamera is not { } camera)
         {
             return;
         }
