@@ -33,7 +33,7 @@ public sealed class RunBenchmark : IBenchmark
         {
             using var scope = EngineRuntime.Start(new EngineOptions { Seed = 5, DataFolder = folder, WallClock = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero)) });
             var runtime = scope.Runtime;
-            LaunchSetup.Launch(runtime, mode, demo: true);
+            GameLauncher.Launch(runtime, new GameStart(mode, Demo: true));
             var running = false;
             var runs = 0;
             GameManager.OnStartGame += () => (running, runs) = (true, runs + 1);

@@ -43,7 +43,7 @@ public sealed class RunSoak : IBenchmark
             using var scope = EngineRuntime.Start(new EngineOptions { Seed = Seed, DataFolder = folder, WallClock = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero)) });
             var runtime = scope.Runtime;
             // The splash scene brings in the game scene in the next frame.
-            LaunchSetup.Launch(runtime, mode, demo: false);
+            GameLauncher.Launch(runtime, new GameStart(mode));
             runtime.Step(Dt);
             var game = GameManager.Instance!;
             var turns = 0;

@@ -1,8 +1,10 @@
 using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
+using Kestra.Desktop.Launch;
 using Kestra.Desktop.Showcase;
 using Kestra.Engine;
 using Kestra.Engine.Platform;
+using Mirel.Games.Kestra;
 
 namespace Kestra.Desktop;
 
@@ -30,6 +32,12 @@ public static class Program
             Console.Error.WriteLine($"kestra: {iconError}");
             return 2;
         }
+        Replay? replay = null;
+        if (options.Replay is { } replayPath && (replay = ReplayLaunch.Read(replayPath, out var replayError)) is null)
+        {
+            Console.Error.WriteLine(replayError);
+            return 2;
+        }
         using var demoFolder = ThrowawayDataFolder.For(options);
         var dataFolder = DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock))
@@ -38,10 +46,18 @@ public static class Program
             return 2;
         }
         using var heldUntilExit = folderLock;
-        IGame game = options.Showcase ? new ShowcaseGame() : new KestraGame(options);
+        var kestra = new KestraGame(options, replay);
+        IGame game = options.Showcase ? new ShowcaseGame() : kestra;
         try
         {
-            return options.Headless ? HeadlessHost.Run(options, game) : DesktopHost.Run(options, game);
+            var status = options.Headless ? HeadlessHost.Run(options, game) : DesktopHost.Run(options, game);
+            if (status != 0 || kestra.ReplayLaunch is not { } launch)
+            {
+                return status;
+            }
+            var (line, replayStatus) = launch.Verdict(options.Replay!);
+            (replayStatus == 0 ? Console.Out : Console.Error).WriteLine(line);
+            return replayStatus;
         }
         catch (SceneLoadException e)
         {

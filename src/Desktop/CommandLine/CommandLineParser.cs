@@ -22,6 +22,7 @@ internal static class CommandLineParser
         new("--remote-config", "FILE", "remote configuration file (default <data folder>/remote-config.json)", static (o, v) => Take(() => o.RemoteConfig = Path.GetFullPath(v))),
         new("--write-icon", "FILE", "write the game's icon as a 256x256 PNG and exit (for a menu entry)", static (o, v) => Take(() => o.WriteIcon = Path.GetFullPath(v))),
         new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
+        new("--replay", "FILE", "play a replay file and exit at its end; with --headless, check it and print the score it reaches", static (o, v) => Take(() => o.Replay = Path.GetFullPath(v))),
         new("--scene", "NAME", "start in this scene of the build list (TestAds, TestGameServices)", static (o, v) => SceneName(o, v)),
     ];
 

@@ -47,6 +47,9 @@ internal sealed class HostOptions
     /// <summary>The host's own test scene instead of the game (--showcase).</summary>
     public bool Showcase { get; set; }
 
+    /// <summary>A replay file to play (--replay), absolute; the session ends with it.</summary>
+    public string? Replay { get; set; }
+
     /// <summary>A scene of the build list to start in instead of the splash scene (--scene), such as a service check scene.</summary>
     public string? Scene { get; set; }
 }

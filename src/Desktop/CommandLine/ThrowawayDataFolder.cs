@@ -1,8 +1,8 @@
 namespace Kestra.Desktop.CommandLine;
 
 /// <summary>
-/// A data folder of its own for an unattended demo, so that it never touches the player's record; removed when the
-/// session ends.
+/// A data folder of its own for an unattended demo or a replay file played from the command line, so that they never
+/// touch the player's record; removed when the session ends.
 /// </summary>
 internal sealed class ThrowawayDataFolder : IDisposable
 {
@@ -10,10 +10,10 @@ internal sealed class ThrowawayDataFolder : IDisposable
 
     public string Path { get; }
 
-    /// <summary>A new folder when the demo runs without a data folder of the user's choice, else nothing.</summary>
+    /// <summary>A new folder when the demo or a replay runs without a data folder of the user's choice, else nothing.</summary>
     public static ThrowawayDataFolder? For(HostOptions options)
     {
-        if (!options.Demo || options.DataDir is not null)
+        if (!(options.Demo || options.Replay is not null) || options.DataDir is not null)
         {
             return null;
         }

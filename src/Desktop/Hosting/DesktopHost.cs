@@ -26,10 +26,10 @@ internal sealed class DesktopHost : IDisposable
     private readonly WindowPlacement _placement;
     private int _frameRate;
 
-    private DesktopHost(HostOptions options, IGame game)
+    private DesktopHost(HostOptions options, IGame game, DisplayConnection display)
     {
         _options = options;
-        if (OpenGlProbe.Problem() is { } problem)
+        if (OpenGlProbe.Problem(display) is { } problem)
         {
             throw new HostStartException($"kestra: cannot open a window on display {Environment.GetEnvironmentVariable("DISPLAY")}: {problem}; "
                 + "use a display with OpenGL 3.3, a virtual screen ('xvfb-run -a kestra'), or --headless");
@@ -77,8 +77,11 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window and starts the game, or returns null when there is no display.</summary>
-    public static DesktopHost? Open(HostOptions options, IGame game) =>
-        DisplayProbe.HasDisplay() ? new DesktopHost(options, game) : null;
+    public static DesktopHost? Open(HostOptions options, IGame game)
+    {
+        using var display = DisplayProbe.Connect();
+        return display is null ? null : new DesktopHost(options, game, display);
+    }
 
     public EngineRuntime Runtime => _runtime;
 
@@ -139,7 +142,7 @@ internal sealed class DesktopHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        _runtime.Step(_clock.Next());
+        _runtime.Frame(_clock.Next());
         (_audio as RaylibAudioBackend)?.Update();
     }
 

@@ -16,7 +16,7 @@ internal static class HeadlessHost
         var dt = 1f / EngineSetup.FrameRate(runtime);
         for (long frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
         {
-            runtime.Step(dt);
+            runtime.Frame(dt);
             if (runtime.QuitRequested || signals.Received)
             {
                 break;

@@ -8,8 +8,11 @@ using Mirel.Games.Kestra;
 namespace Kestra.Desktop.Hosting;
 
 /// <summary>The game itself: its content and its scenes from the splash on, with the path mode and demo of the command line.</summary>
-internal sealed class KestraGame(HostOptions host) : IGame
+internal sealed class KestraGame(HostOptions host, Replay? replay = null) : IGame
 {
+    /// <summary>The replay being played from the command line, once the game has started.</summary>
+    public ReplayLaunch? ReplayLaunch { get; private set; }
+
     public EngineOptions Configure(EngineOptions options, HostOptions hostOptions)
     {
         var named = hostOptions.RemoteConfig;
@@ -19,7 +22,11 @@ internal sealed class KestraGame(HostOptions host) : IGame
 
     public void Start(EngineRuntime runtime)
     {
-        LaunchSetup.Launch(runtime, host.Mode, host.Demo, host.Scene);
+        GameLauncher.Launch(runtime, new GameStart(replay?.Mode ?? host.Mode, host.Demo, host.Scene));
+        if (replay is not null)
+        {
+            ReplayLaunch = ReplayLaunch.Attach(runtime, replay);
+        }
         if (host.UntilReady)
         {
             ReadyProbe.Attach(runtime);

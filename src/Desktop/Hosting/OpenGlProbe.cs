@@ -24,23 +24,11 @@ internal static unsafe partial class OpenGlProbe
     private static int s_errors;
 
     /// <summary>Null when a 3.3 core context can be made on the display; otherwise why not, in a few words.</summary>
-    public static string? Problem()
+    public static string? Problem(DisplayConnection display)
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return "the display cannot be opened";
-            }
-            try
-            {
-                return Problem(display);
-            }
-            finally
-            {
-                _ = XCloseDisplay(display);
-            }
+            return Problem(display.Handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -93,12 +81,6 @@ internal static unsafe partial class OpenGlProbe
         s_errors++;
         return 0;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);

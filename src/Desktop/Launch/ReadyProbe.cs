@@ -25,7 +25,7 @@ internal sealed class ReadyProbe : Component
     protected override void OnFrame()
     {
         _frames++;
-        if (GameCanvas.Instance?.PanelMainMenu is not { IsSettledOpen: true } || EngineRuntime.Current.QuitRequested)
+        if (GameCanvas.Instance?.PanelMainMenu is not { IsSettledOpen: true } || Runtime.QuitRequested)
         {
             return;
         }

@@ -21,7 +21,9 @@ public class AudioSource : Component
 
     public bool IsPlaying => _voice is { } v && Backend.IsPlaying(v);
 
-    private static IAudioBackend Backend => EngineRuntime.Current.Audio.Backend;
+    private AudioSystem Audio => ((IAudioHost)SceneObject.Host).Audio;
+
+    private IAudioBackend Backend => Audio.Backend;
 
     public void Play()
     {
@@ -35,12 +37,19 @@ public class AudioSource : Component
     /// <summary>Plays a clip once at this source's volume times <paramref name="volumeScale"/>; silent while paused.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        if (EngineRuntime.Current.Audio.Paused || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || Audio.Paused)
         {
             return;
         }
-        _oneShots.RemoveAll(static v => !Backend.IsPlaying(v));
-        _oneShots.Add(Backend.Start(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false));
+        var backend = Backend;
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!backend.IsPlaying(_oneShots[i]))
+            {
+                _oneShots.RemoveAt(i);
+            }
+        }
+        _oneShots.Add(backend.Start(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false));
     }
 
     public void Stop()

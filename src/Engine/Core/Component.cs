@@ -109,7 +109,7 @@ public abstract partial class Component
             return;
         }
         IsCreated = true;
-        EngineRuntime.Current.Register(this);
+        SceneObject.Host.Register(this);
         OnCreate();
         if (_enabled && SceneObject.ActiveInHierarchy)
         {
@@ -135,7 +135,7 @@ public abstract partial class Component
         if (!IsStarted && !IsPendingStart)
         {
             IsPendingStart = true;
-            EngineRuntime.Current.QueueFirstActive(this);
+            SceneObject.Host.QueueFirstActive(this);
         }
         OnEnable();
     }
@@ -158,7 +158,7 @@ public abstract partial class Component
             return;
         }
         RunDisable();
-        StopAllTasks();
+        SceneObject.Host.Deactivated(this);
     }
 
     internal void RunDestroyed()
@@ -167,8 +167,7 @@ public abstract partial class Component
         {
             return;
         }
-        StopAllTasks();
-        CancelDelayedCalls();
+        SceneObject.Scene?.Host?.Destroyed(this);
         if (IsCreated)
         {
             OnDestroyed();

@@ -1,7 +1,7 @@
 namespace Kestra.Engine;
 
 /// <summary>A loaded (or being built) scene: its root objects in order and its template objects.</summary>
-public sealed class Scene(string name, int buildIndex = -1)
+public sealed partial class Scene(string name, int buildIndex = -1)
 {
     private readonly List<SceneObject> _roots = [];
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
@@ -11,6 +11,9 @@ public sealed class Scene(string name, int buildIndex = -1)
     public int BuildIndex { get; } = buildIndex;
 
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>The engine that loaded the scene; none while it is being built.</summary>
+    internal ISceneHost? Host { get; set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -4,7 +4,7 @@ namespace Kestra.Engine;
 /// A node of a scene: a name, a transform, ordered components and an active flag.
 /// Template objects are scene data outside the hierarchy: never stepped, only cloned.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf;
@@ -21,6 +21,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     public Scene? Scene { get; internal set; }
+
+    /// <summary>The engine that runs this object's scene.</summary>
+    internal ISceneHost Host => Scene?.Host ?? throw new InvalidOperationException($"{Path} is in no loaded scene.");
 
     /// <summary>True for template objects, which are never part of the live hierarchy.</summary>
     public bool IsTemplate { get; internal set; }
@@ -185,7 +188,7 @@ public sealed class SceneObject
         root.SurvivesSceneLoads = true;
         if (!root.IsTemplate && root.Scene is not null)
         {
-            EngineRuntime.Current.Scenes.MoveToPersistent(root);
+            root.Scene.Host?.MoveToPersistent(root);
         }
     }
 

@@ -36,14 +36,13 @@ public sealed class InputSystem
         _ui = ui;
         _modals = modals;
         _router = new PointerRouter(ui);
-        Focus = new FocusNavigator(modals);
     }
 
     /// <summary>The back key went down and neither a window nor the focused screen took it. Raised during the input stage.</summary>
     public event Action? BackKeyPressed;
 
     /// <summary>The screens open for keyboard and gamepad use.</summary>
-    public FocusNavigator Focus { get; }
+    public FocusNavigator Focus => _ui.Focus;
 
     /// <summary>The back key went down in this frame and no window or screen took it.</summary>
     public bool BackWentDown { get; private set; }

@@ -7,9 +7,16 @@ namespace Kestra.Engine.Mathematics;
 public sealed class RandomSource(int seed)
 {
     private const int FloatSteps = 1 << 24;
-    private readonly Random _random = new(seed);
+    private Random _random = new(seed);
 
-    public int Seed { get; } = seed;
+    public int Seed { get; private set; } = seed;
+
+    /// <summary>Starts the sequence afresh from <paramref name="seed"/>: what follows depends on that seed alone.</summary>
+    public void Reseed(int seed)
+    {
+        _random = new Random(seed);
+        Seed = seed;
+    }
 
     /// <summary>A float from [0, 1], both ends included.</summary>
     public float Value => _random.Next(FloatSteps + 1) / (float)FloatSteps;

@@ -15,9 +15,6 @@ public class Camera : Component
     [SceneField] private float _farClip = 1000f;
     [SceneField] private Color _backgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    /// <summary>The first live camera.</summary>
-    public static Camera? Main => EngineRuntime.Current.Rendering.MainCamera;
-
     public bool Orthographic { get => _orthographic; set => _orthographic = value; }
 
     /// <summary>Half the height of the orthographic view, in world units.</summary>
@@ -59,7 +56,7 @@ public class Camera : Component
             0f, 0f, -2f * _farClip * _nearClip / depth, 0f);
     }
 
-    protected override void OnEnable() => EngineRuntime.Current.Rendering.Add(this);
+    protected override void OnEnable() => ((IRenderHost)SceneObject.Host).Rendering.Add(this);
 
-    protected override void OnDisable() => EngineRuntime.Current.Rendering.Remove(this);
+    protected override void OnDisable() => ((IRenderHost)SceneObject.Host).Rendering.Remove(this);
 }

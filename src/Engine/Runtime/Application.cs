@@ -1,8 +1,14 @@
 using Kestra.Engine.Platform;
+using Kestra.Engine.Services;
+using Kestra.Engine.Storage;
+using Kestra.Engine.Threading;
 
 namespace Kestra.Engine;
 
-/// <summary>The running application: its identity, folders, browser, quitting and frame rate.</summary>
+/// <summary>
+/// The running application: its identity, folders, browser, quitting and frame rate, and the services that platform
+/// code reaches without a scene: the main thread's queue, the file writer and the windows over the game.
+/// </summary>
 public static class Application
 {
     public const string Identifier = "com.mirel.kestra";
@@ -13,6 +19,15 @@ public static class Application
     public static string DataFolder => EngineRuntime.Current.DataFolder;
 
     public static string AssetsFolder => EngineRuntime.Current.AssetsFolder;
+
+    /// <summary>Work enqueued here from any thread runs on the main thread at the start of a frame.</summary>
+    public static MainThreadQueue MainThread => EngineRuntime.Current.MainThread;
+
+    /// <summary>Writes the game's files in the order asked for; quitting waits for them.</summary>
+    public static SaveWriter Saves => EngineRuntime.Current.Saves;
+
+    /// <summary>The windows open over the game.</summary>
+    public static ModalLayer Modals => EngineRuntime.Current.Modals;
 
     /// <summary>Frames per second the host aims for; -1 leaves the rate to the host.</summary>
     public static int TargetFrameRate

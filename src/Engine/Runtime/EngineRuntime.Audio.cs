@@ -2,7 +2,7 @@ using Kestra.Engine.Audio;
 
 namespace Kestra.Engine;
 
-public sealed partial class EngineRuntime
+public sealed partial class EngineRuntime : IAudioHost
 {
     private AudioSystem? _audio;
 

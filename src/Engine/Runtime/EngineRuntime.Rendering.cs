@@ -2,7 +2,7 @@ using Kestra.Engine.Rendering;
 
 namespace Kestra.Engine;
 
-public sealed partial class EngineRuntime
+public sealed partial class EngineRuntime : IRenderHost
 {
     private RenderWorld? _rendering;
 

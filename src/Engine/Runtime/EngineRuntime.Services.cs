@@ -6,6 +6,7 @@ namespace Kestra.Engine;
 public sealed partial class EngineRuntime
 {
     private RemoteConfig? _remoteConfig;
+    private ModalLayer? _modals;
     private TwoChoiceDialog? _dialog;
 
     /// <summary>The remote configuration; its fetch starts when first asked for, and it completes in a later frame.</summary>
@@ -23,7 +24,7 @@ public sealed partial class EngineRuntime
     }
 
     /// <summary>The windows open over the game; the newest takes the back key.</summary>
-    public ModalLayer Modals { get; } = new();
+    public ModalLayer Modals => _modals ??= new ModalLayer(Scenes.Persistent);
 
-    public TwoChoiceDialog Dialog => _dialog ??= new TwoChoiceDialog();
+    public TwoChoiceDialog Dialog => _dialog ??= new TwoChoiceDialog(Modals);
 }

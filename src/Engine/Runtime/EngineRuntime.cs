@@ -8,8 +8,10 @@ namespace Kestra.Engine;
 /// The running engine: clock, random source, scenes, scheduler and the frame step. One is current at a time, for
 /// as long as the scope that <see cref="MakeCurrent"/> returns is open.
 /// </summary>
-public sealed partial class EngineRuntime
+public sealed partial class EngineRuntime : ISceneHost, ITaskHost, IPhysicsHost
 {
+    // Skipping ahead stops here within one host frame, so a long stretch never freezes the window.
+    private const int MaxStepsPerFrame = 600;
     private readonly List<Component> _components = [];
     private readonly List<Component> _pendingFirstActive = [];
     private Component[] _frameBuffer = new Component[256];
@@ -19,7 +21,7 @@ public sealed partial class EngineRuntime
         Options = options ?? new EngineOptions();
         Random = new RandomSource(Options.Seed);
         Scheduler = new TaskScheduler(Clock);
-        Scenes = new SceneManager();
+        Scenes = new SceneManager(this);
         if (Options.Scenes is not null)
         {
             Scenes.Source = Options.Scenes;
@@ -47,9 +49,28 @@ public sealed partial class EngineRuntime
 
     internal TaskScheduler Scheduler { get; }
 
+    /// <summary>Steers the steps, when the game has given one (see <see cref="IFrameDriver"/>).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>One host frame: one step with the host's frame time, then any further steps the frame driver asks for.</summary>
+    public void Frame(float hostDt)
+    {
+        Step(hostDt);
+        for (var i = 1; i < MaxStepsPerFrame && FrameDriver is { WantsAnotherStep: true }; i++)
+        {
+            Step(0f);
+        }
+    }
+
+    TaskScheduler ITaskHost.Scheduler => Scheduler;
+
     /// <summary>One frame: input, main-thread queue, first-active steps, frame steps, due tasks, contacts, after-frame.</summary>
     public void Step(float dt)
     {
+        if (FrameDriver is { } driver)
+        {
+            dt = driver.BeginStep(dt);
+        }
         Clock.Advance(dt);
         Scenes.ProcessPending();
         ProcessInput();
@@ -91,9 +112,19 @@ public sealed partial class EngineRuntime
         Saves.WaitForAll();
     }
 
-    internal void Register(Component component) => _components.Add(component);
+    void ISceneHost.Register(Component component) => _components.Add(component);
 
-    internal void QueueFirstActive(Component component) => _pendingFirstActive.Add(component);
+    void ISceneHost.QueueFirstActive(Component component) => _pendingFirstActive.Add(component);
+
+    void ISceneHost.Deactivated(Component component) => component.StopAllTasks();
+
+    void ISceneHost.Destroyed(Component component)
+    {
+        component.StopAllTasks();
+        component.CancelDelayedCalls();
+    }
+
+    void ISceneHost.MoveToPersistent(SceneObject root) => Scenes.MoveToPersistent(root);
 
     /// <summary>Pointer and key events reach the UI here, before anything else of the frame.</summary>
     partial void ProcessInput();

@@ -5,11 +5,13 @@ public sealed class SceneManager
 {
     private readonly List<Scene> _loaded = [];
     private readonly List<(SceneLoadOperation Operation, int BuildIndex, bool Additive)> _pending = [];
+    private readonly ISceneHost _host;
     private ISceneSource? _source;
 
-    internal SceneManager()
+    internal SceneManager(ISceneHost host)
     {
-        Persistent = new Scene("SurvivesLoads") { IsLoaded = true };
+        _host = host;
+        Persistent = new Scene("SurvivesLoads") { IsLoaded = true, Host = host };
         _loaded.Add(Persistent);
     }
 
@@ -69,6 +71,7 @@ public sealed class SceneManager
     public Scene Activate(Scene scene)
     {
         _loaded.Add(scene);
+        scene.Host = _host;
         scene.IsLoaded = true;
         // Roots are copied: creation steps may add roots (clones) or move objects to the persistent scene.
         foreach (var root in scene.Roots.ToArray())

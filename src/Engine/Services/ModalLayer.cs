@@ -1,3 +1,5 @@
+using Kestra.Engine.UI;
+
 namespace Kestra.Engine.Services;
 
 /// <summary>
@@ -7,6 +9,12 @@ namespace Kestra.Engine.Services;
 public sealed class ModalLayer
 {
     private readonly List<IModal> _open = [];
+
+    /// <summary>Windows are built in <paramref name="scene"/>, which survives scene loads.</summary>
+    internal ModalLayer(Scene scene) => Scene = scene;
+
+    /// <summary>Where the windows' objects live.</summary>
+    internal Scene Scene { get; }
 
     public bool IsOpen => _open.Count > 0;
 

@@ -14,10 +14,9 @@ public sealed class ModalOverlay : IModal
     private readonly ModalLayer _layer;
     private readonly Action _onBackKey;
 
-    public ModalOverlay(string name, int sortOrder, Action onBackKey)
+    public ModalOverlay(ModalLayer layer, string name, int sortOrder, Action onBackKey)
     {
-        var runtime = EngineRuntime.Current;
-        _layer = runtime.Modals;
+        _layer = layer;
         _onBackKey = onBackKey;
         Root = new SceneObject(name);
         Root.SetActive(false);
@@ -27,7 +26,7 @@ public sealed class ModalOverlay : IModal
         shade.GetComponent<RectTransform>()!.Stretch();
         shade.AddComponent<Image>().Color = Style.Shade;
         Shade = shade.AddComponent<PointerEventRelay>();
-        runtime.Scenes.Persistent.Add(Root);
+        layer.Scene.Add(Root);
     }
 
     public SceneObject Root { get; }

@@ -11,6 +11,7 @@ public sealed class RemoteConfig : IRemoteConfig
     private static readonly Dictionary<string, string> s_none = [];
     private readonly MainThreadQueue _mainThread;
     private Dictionary<string, string> _values = s_none;
+    private int _claimed;
     private int _completed;
 
     internal RemoteConfig(MainThreadQueue mainThread) => _mainThread = mainThread;
@@ -24,12 +25,14 @@ public sealed class RemoteConfig : IRemoteConfig
     /// <summary>Takes the values and announces the completion; later calls are ignored. Safe from any thread.</summary>
     public void Complete(IReadOnlyDictionary<string, string> values, bool fromServer, bool changed, int responseCode)
     {
-        if (Interlocked.Exchange(ref _completed, 1) != 0)
+        if (Interlocked.Exchange(ref _claimed, 1) != 0)
         {
             return;
         }
         Volatile.Write(ref _values, new Dictionary<string, string>(values, StringComparer.Ordinal));
         _mainThread.Enqueue(() => Completed?.Invoke(fromServer, changed, responseCode));
+        // Completed only once the values are in and the announcement is queued for the next frame.
+        Volatile.Write(ref _completed, 1);
     }
 
     /// <summary>Completes without values (no source, or one that could not deliver).</summary>

@@ -12,12 +12,15 @@ public sealed class TwoChoiceDialog
 {
     public const int SortOrder = 2000;
 
+    private readonly ModalLayer _layer;
     private ModalOverlay? _overlay;
     private Text? _message;
     private Text? _confirmLabel;
     private Text? _cancelLabel;
     private Text? _closeLabel;
     private Action<bool>? _callback;
+
+    internal TwoChoiceDialog(ModalLayer layer) => _layer = layer;
 
     public string ConfirmText { get; private set; } = "OK";
 
@@ -67,7 +70,7 @@ public sealed class TwoChoiceDialog
     // Cancelling is the safe answer, so it is the one that stands out.
     private ModalOverlay Build()
     {
-        var overlay = new ModalOverlay("Dialog", SortOrder, () => Choose(false));
+        var overlay = new ModalOverlay(_layer, "Dialog", SortOrder, () => Choose(false));
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(920f, 620f));
         _message = overlay.AddText("Message", string.Empty, new Vector2(460f, 380f), new Vector2(820f, 260f), 56f, panel);
         _confirmLabel = Label(overlay.AddButton("Confirm", string.Empty, new Vector2(240f, 120f), new Vector2(360f, 140f), () => Choose(true), panel, primary: false));

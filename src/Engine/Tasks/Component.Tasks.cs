@@ -12,15 +12,14 @@ public abstract partial class Component
     /// </summary>
     public SteppedTask StartTask(IEnumerator<Wait?> routine)
     {
-        var scheduler = EngineRuntime.Current.Scheduler;
-        var task = scheduler.NewTask(this, routine);
-        var handle = new SteppedTask(task);
         if (!SceneObject.ActiveInHierarchy)
         {
-            scheduler.Discard(task);
             EngineLog.Warning($"A stepped task of {this} was not started: its object is inactive.");
-            return handle;
+            return default;
         }
+        var scheduler = Scheduler;
+        var task = scheduler.NewTask(this, routine);
+        var handle = new SteppedTask(task);
         // Counted before the first step, so a first step that deactivates the object ends the task too.
         scheduler.Start(task);
         return handle;
@@ -33,21 +32,23 @@ public abstract partial class Component
     {
         if (_runningTasks > 0)
         {
-            EngineRuntime.Current.Scheduler.StopTasksOf(this);
+            Scheduler.StopTasksOf(this);
         }
     }
 
     /// <summary>Runs <paramref name="method"/> once after <paramref name="seconds"/> of game time.</summary>
-    public void CallDelayed(Action method, double seconds) => EngineRuntime.Current.Scheduler.Schedule(this, method, seconds);
+    public void CallDelayed(Action method, double seconds) => Scheduler.Schedule(this, method, seconds);
 
     /// <summary>Cancels every pending delayed call of this component.</summary>
     public void CancelDelayedCalls()
     {
         if (_pendingCalls > 0)
         {
-            EngineRuntime.Current.Scheduler.CancelCallsOf(this);
+            Scheduler.CancelCallsOf(this);
         }
     }
+
+    private TaskScheduler Scheduler => ((ITaskHost)SceneObject.Host).Scheduler;
 
     internal void TaskBegan() => _runningTasks++;
 

@@ -21,13 +21,6 @@ internal sealed class TaskScheduler(EngineClock clock)
         return task;
     }
 
-    /// <summary>Ends a task that has not run a step; nothing refers to its record but stale handles.</summary>
-    public void Discard(ScheduledTask task)
-    {
-        task.Stop();
-        Recycle(task);
-    }
-
     /// <summary>Runs the first step now; the task stays scheduled if it neither finished nor was stopped in it.</summary>
     public void Start(ScheduledTask task)
     {

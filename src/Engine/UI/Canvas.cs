@@ -18,9 +18,11 @@ public class Canvas : Component
     public Rect Area => new(0f, 0f, _referenceResolution.X, _referenceResolution.Y);
 
     /// <summary>How this canvas sits in the window now.</summary>
-    public ScreenFit Fit => ScreenFit.For(EngineRuntime.Current.UI.ScreenSize, _referenceResolution);
+    public ScreenFit Fit => ScreenFit.For(UI.ScreenSize, _referenceResolution);
 
-    protected override void OnEnable() => EngineRuntime.Current.UI.Register(this);
+    protected override void OnEnable() => UI.Register(this);
 
-    protected override void OnDisable() => EngineRuntime.Current.UI.Unregister(this);
+    protected override void OnDisable() => UI.Unregister(this);
+
+    private UISystem UI => ((IUIHost)SceneObject.Host).UI;
 }

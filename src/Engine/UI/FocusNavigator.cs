@@ -1,5 +1,3 @@
-using Kestra.Engine.Services;
-
 namespace Kestra.Engine.UI;
 
 /// <summary>
@@ -11,10 +9,18 @@ namespace Kestra.Engine.UI;
 public sealed class FocusNavigator
 {
     private readonly List<FocusScope> _open = [];
-    private readonly ModalLayer _modals;
+    private readonly UISystem _ui;
+    private readonly Scene _ringScene;
+    private readonly Func<ModalStyle> _style;
     private FocusRing? _ring;
 
-    internal FocusNavigator(ModalLayer modals) => _modals = modals;
+    /// <summary>The ring is drawn in <paramref name="ringScene"/>, in the style of the windows when first needed.</summary>
+    internal FocusNavigator(UISystem ui, Scene ringScene, Func<ModalStyle> style)
+    {
+        _ui = ui;
+        _ringScene = ringScene;
+        _style = style;
+    }
 
     /// <summary>The screen that holds the focus, or none (during a run: the keys press the play field).</summary>
     public FocusScope? Top
@@ -44,7 +50,7 @@ public sealed class FocusNavigator
         _open.Add(scope);
         if (_ring is null || _ring.SceneObject.IsDestroyed)
         {
-            _ring = FocusRing.Create(this, _modals.Style);
+            _ring = FocusRing.Create(this, _ui, _style(), _ringScene);
         }
     }
 

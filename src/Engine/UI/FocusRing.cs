@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestra.Engine.Services;
 
 namespace Kestra.Engine.UI;
 
@@ -10,11 +9,12 @@ internal sealed class FocusRing : Component
     private const float Padding = 18f;
 
     private FocusNavigator _navigator = null!;
+    private UISystem _ui = null!;
     private SceneObject _ring = null!;
     private RectTransform _rect = null!;
     private Image _image = null!;
 
-    public static FocusRing Create(FocusNavigator navigator, ModalStyle style)
+    public static FocusRing Create(FocusNavigator navigator, UISystem ui, ModalStyle style, Scene scene)
     {
         var root = new SceneObject("FocusRing");
         root.AddComponent<Canvas>().SortOrder = SortOrder;
@@ -30,10 +30,11 @@ internal sealed class FocusRing : Component
         ring.SetActive(false);
         var view = root.AddComponent<FocusRing>();
         view._navigator = navigator;
+        view._ui = ui;
         view._ring = ring;
         view._rect = rect;
         view._image = image;
-        EngineRuntime.Current.Scenes.Persistent.Add(root);
+        scene.Add(root);
         return view;
     }
 
@@ -45,7 +46,7 @@ internal sealed class FocusRing : Component
         {
             return;
         }
-        var rect = EngineRuntime.Current.UI.RectOf(target!);
+        var rect = _ui.RectOf(target!);
         _rect.AnchoredPosition = rect.Center;
         _rect.SizeDelta = new Vector2(MathF.Abs(rect.Width), MathF.Abs(rect.Height)) + new Vector2(2f * Padding);
     }

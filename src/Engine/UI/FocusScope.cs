@@ -41,7 +41,7 @@ public sealed class FocusScope : Component
     }
 
     /// <summary>Whether the press keys press the focused control yet.</summary>
-    public bool TakesPressKeys => Time.GameTime - _openedAt >= _pressKeysAfter;
+    public bool TakesPressKeys => Host.Clock.GameTime - _openedAt >= _pressKeysAfter;
 
     /// <summary>Draw order of the screen's canvas, so a window over the game outranks the screens below it.</summary>
     internal int SortOrder => SceneObject.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
@@ -62,11 +62,13 @@ public sealed class FocusScope : Component
     protected override void OnEnable()
     {
         _focused = null;
-        _openedAt = Time.GameTime;
-        EngineRuntime.Current.Input.Focus.Open(this);
+        _openedAt = Host.Clock.GameTime;
+        Host.UI.Focus.Open(this);
     }
 
-    protected override void OnDisable() => EngineRuntime.Current.Input.Focus.Close(this);
+    protected override void OnDisable() => Host.UI.Focus.Close(this);
+
+    private IUIHost Host => (IUIHost)SceneObject.Host;
 
     private List<Button> Controls()
     {

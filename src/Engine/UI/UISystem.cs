@@ -13,6 +13,12 @@ public sealed class UISystem
     private readonly List<UIElement> _elements = [];
     private readonly List<SceneObject> _lineage = [];
 
+    /// <summary>The focus ring goes into <paramref name="ringScene"/>, in the windows' style when first needed.</summary>
+    internal UISystem(Scene ringScene, Func<ModalStyle> style) => Focus = new FocusNavigator(this, ringScene, style);
+
+    /// <summary>The screens open for keyboard and gamepad use.</summary>
+    public FocusNavigator Focus { get; }
+
     /// <summary>The window's size in pixels; the host sets it. By default the reference resolution, one pixel each.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
 

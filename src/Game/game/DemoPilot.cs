@@ -47,7 +47,7 @@ public sealed class DemoPilot : Component
         if (_held is not null)
         {
             // Released in the frame after the press, over the same control, so that it counts as a click.
-            EngineRuntime.Current.Input.QueuePointerUp(PointerId, ScreenPointOf(_held) ?? default);
+            Runtime.Input.QueuePointerUp(PointerId, ScreenPointOf(_held) ?? default);
             _held = null;
             return;
         }
@@ -68,7 +68,7 @@ public sealed class DemoPilot : Component
         {
             return;
         }
-        EngineRuntime.Current.Input.QueuePointerDown(PointerId, point);
+        Runtime.Input.QueuePointerDown(PointerId, point);
         _held = target;
         _pressAt = double.MaxValue;
     }
@@ -153,7 +153,7 @@ public sealed class DemoPilot : Component
     /// <summary>The window point at the middle of the control's graphic, or nothing while it is not drawn.</summary>
     private static Vector2? ScreenPointOf(SceneObject control)
     {
-        var ui = EngineRuntime.Current.UI;
+        var ui = control.Runtime.UI;
         ui.Update();
         foreach (var element in ui.Elements)
         {

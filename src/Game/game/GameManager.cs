@@ -7,6 +7,7 @@ namespace Mirel.Games.Kestra;
 public sealed class GameManager : SingletonComponent<GameManager>
 {
     [SceneField] private PlayerController _playerController = null!;
+    private RunDirector _director = null!;
 
     static GameManager() => StaticState.RegisterReset(static () =>
     {
@@ -26,6 +27,9 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
     public PlayerController PlayerController => _playerController;
 
+    /// <summary>Records the runs and plays replays; the screens ask it for resets and starts.</summary>
+    public RunDirector Director => _director;
+
     public void StartGame()
     {
         _playerController.OnCrashing += OnPlayerCrashHandler;
@@ -40,7 +44,24 @@ public sealed class GameManager : SingletonComponent<GameManager>
         OnContinueGame();
     }
 
-    public void ResetGame() => OnResetGame();
+    /// <summary>Lays the next path at once, from a run seed of its own (see <see cref="RunDirector"/>).</summary>
+    public void ResetGame()
+    {
+        // A run left midway (a replay the viewer leaves) has no crash to end it. Flow tests run without a player.
+        if (_playerController is not null)
+        {
+            _playerController.OnCrashing -= OnPlayerCrashHandler;
+        }
+        _director.BeginReset();
+        OnResetGame();
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _director = new RunDirector(this, Runtime.Options.Seed);
+        Runtime.FrameDriver = _director;
+    }
 
     private void OnPlayerCrashHandler()
     {

@@ -10,5 +10,15 @@ public sealed class InputManager : SingletonComponent<InputManager>
 
     public static event Action OnInputDown = static () => { };
 
-    public void TapScreenButton() => OnInputDown();
+    /// <summary>A press of the player; while a replay is watched, the replay's presses take its place.</summary>
+    public void TapScreenButton()
+    {
+        if (!RunDirector.Watching)
+        {
+            OnInputDown();
+        }
+    }
+
+    /// <summary>A press recorded in the replay being watched.</summary>
+    public void ReplayTap() => OnInputDown();
 }

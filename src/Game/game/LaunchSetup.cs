@@ -1,60 +1,50 @@
 using Kestra.Engine;
-using Mirel.Games.Kestra.Content;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>Which path generator a session lays.</summary>
-public enum PathMode
-{
-    Classic,
-    OpenField,
-}
-
 /// <summary>
-/// Applies the launch choices when the game scene is created: activates the chosen path generator (only one may be
-/// live) and, for an unattended demo, the demo pilot. The host sets the choices before the scene loads.
+/// Applies the start-up choices when the game scene is created: activates the chosen path generator (only one may
+/// be live) and, for an unattended demo, the demo pilot, which plays on when the window loses focus. The launcher
+/// hands it the choices as the scene is built, before any creation step. A run of another mode (the daily run, a
+/// replay) makes the other generator live for a while.
 /// </summary>
 public sealed class LaunchSetup : Component
 {
     [SceneField] private SceneObject _classicPath = null!;
     [SceneField] private SceneObject _openFieldPath = null!;
     [SceneField] private SceneObject _demoPilot = null!;
+    [SceneField] private RunPause _runPause = null!;
 
-    static LaunchSetup() => StaticState.RegisterReset(static () =>
-    {
-        Mode = PathMode.Classic;
-        Demo = false;
-    });
+    internal GameStart Start { get; set; } = new();
 
-    public static PathMode Mode { get; set; } = PathMode.Classic;
-
-    public static bool Demo { get; set; }
+    /// <summary>The mode whose generator lays the path now.</summary>
+    public PathMode LiveMode { get; private set; }
 
     /// <summary>
-    /// Registers the game's component types and content, takes the launch choices and loads a scene from the assets folder in place of
-    /// any loaded scene: by default the first of the build list, the splash scene, which brings in the game scene.
+    /// Makes the generator of <paramref name="mode"/> the live one; the other one's tiles go out of sight with it.
+    /// A generator made live takes part in the game flow from the first-active steps of the frame on.
     /// </summary>
-    public static Scene Launch(EngineRuntime runtime, PathMode mode, bool demo, string? sceneName = null)
+    public void UseMode(PathMode mode)
     {
-        GameComponentTypes.RegisterAll();
-        GameContent.RegisterAll(runtime.Assets);
-        runtime.Modals.Style = ModalTheme.For(runtime.Assets);
-        var source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);
-        runtime.Scenes.Source = source;
-        Mode = mode;
-        Demo = demo;
-        var name = sceneName ?? source.BuildList[0];
-        if (!source.BuildList.Contains(name))
-        {
-            throw new SceneLoadException("scenes/build.json", "", null, $"has no scene named \"{name}\"");
-        }
-        return runtime.Scenes.LoadNow(name);
+        LiveMode = mode;
+        // Off first: only one generator is ever live.
+        (mode == PathMode.Classic ? _openFieldPath : _classicPath).SetActive(false);
+        (mode == PathMode.Classic ? _classicPath : _openFieldPath).SetActive(true);
     }
 
     protected override void OnCreate()
     {
-        _classicPath.SetActive(Mode == PathMode.Classic);
-        _openFieldPath.SetActive(Mode == PathMode.OpenField);
-        _demoPilot.SetActive(Demo);
+        UseMode(Start.Mode);
+        _demoPilot.SetActive(Start.Demo);
+        _runPause.PausesOnFocusLoss = !Start.Demo;
+    }
+
+    // The first path of the session comes from a run seed too, so the first run replays as any other.
+    protected override void OnFirstActive()
+    {
+        var director = GameManager.Instance!.Director;
+        director.Start = Start;
+        director.Generators = this;
+        director.RequestReset();
     }
 }

@@ -35,6 +35,8 @@ public sealed class OpenPathController : Component
     private int _prevFreeX;
     private int _freeY;
     private int _prevFreeY;
+    // The tiles of the path in the order they were laid: cropping draws in this order, whatever the pool's history.
+    private readonly List<PathElement> _laid = [];
     // One release action per tile, made once, so handing tiles back allocates nothing.
     private readonly Dictionary<PathElement, Action> _releaseActions = [];
 
@@ -54,29 +56,45 @@ public sealed class OpenPathController : Component
 
     private static PlayerController Player => GameManager.Instance!.PlayerController;
 
+    // While the other generator is live, this one stays subscribed but lays nothing and draws no random numbers.
+    private bool Live => SceneObject.ActiveInHierarchy;
+
     private void OnStartGame()
     {
+        if (!Live)
+        {
+            return;
+        }
         Player.OnNewPath += OnPlayerNewPathHandler;
         StartTask(ObstacleProbabilityRoutine());
     }
 
     private void OnEndGame() => Player.OnNewPath -= OnPlayerNewPathHandler;
 
-    private void OnContinueGame() => Player.OnNewPath += OnPlayerNewPathHandler;
+    private void OnContinueGame()
+    {
+        if (Live)
+        {
+            Player.OnNewPath += OnPlayerNewPathHandler;
+        }
+    }
 
     private void OnResetGame()
     {
-        Player.OnNewPath -= OnPlayerNewPathHandler;
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        if (!Live)
         {
-            var tile = children[i].SceneObject.GetComponent<PathElement>();
-            if (tile is not null && tile.SceneObject.ActiveSelf)
-            {
-                tile.Transform.LocalPosition = Vector3.Zero;
-                tile.Deactivate(false, ReleaseAction(tile));
-            }
+            return;
         }
+        Player.OnNewPath -= OnPlayerNewPathHandler;
+        // Tiles still waiting to come into view belong to the path too: left alone, they would appear in the next run.
+        foreach (var tile in _laid)
+        {
+            tile.Transform.LocalPosition = Vector3.Zero;
+            tile.Deactivate(false, ReleaseAction(tile));
+        }
+        _laid.Clear();
+        // The free lanes start over too: a path must depend on its seed alone, not on the run before.
+        _freeX = _prevFreeX = _freeY = _prevFreeY = 0;
         _pathCurrentPosition = Vector3.Zero;
         _obstacleProbability = ResetObstacleProbability;
         StopAllTasks();
@@ -114,6 +132,7 @@ public sealed class OpenPathController : Component
             tile.Transform.LocalPosition = position;
             var gem = _pathCurrentPosition.X > 1f && _pathCurrentPosition.Z > 1f && GameRandom.Value < gemProb;
             tile.Activate(gem, ShouldObstacleBePlaced(gem, position));
+            _laid.Add(tile);
         }
         CropPath();
         if (forward)
@@ -166,20 +185,21 @@ public sealed class OpenPathController : Component
     {
         var minX = _pathCurrentPosition.X - _pathWidth;
         var minZ = _pathCurrentPosition.Z - _pathWidth;
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < _laid.Count; i++)
         {
-            var tile = children[i].SceneObject.GetComponent<PathElement>();
-            if (tile is null || !tile.SceneObject.ActiveSelf || !tile.IsActive)
-            {
-                continue;
-            }
+            var tile = _laid[i];
             var position = tile.Transform.Position;
             if (position.X <= minX || position.Z <= minZ)
             {
                 tile.Deactivate(true, ReleaseAction(tile));
             }
+            else
+            {
+                _laid[kept++] = tile;
+            }
         }
+        _laid.RemoveRange(kept, _laid.Count - kept);
     }
 
     private Action ReleaseAction(PathElement tile)

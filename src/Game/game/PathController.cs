@@ -50,14 +50,27 @@ public sealed class PathController : Component
 
     private static PlayerController Player => GameManager.Instance!.PlayerController;
 
-    private void OnStartGame() => Player.OnNewPath += OnPlayerNewPathHandler;
+    // While the other generator is live, this one stays subscribed but lays nothing and draws no random numbers.
+    private bool Live => SceneObject.ActiveInHierarchy;
+
+    private void OnStartGame()
+    {
+        if (Live)
+        {
+            Player.OnNewPath += OnPlayerNewPathHandler;
+        }
+    }
 
     private void OnEndGame() => Player.OnNewPath -= OnPlayerNewPathHandler;
 
-    private void OnContinueGame() => Player.OnNewPath += OnPlayerNewPathHandler;
+    private void OnContinueGame() => OnStartGame();
 
     private void OnResetGame()
     {
+        if (!Live)
+        {
+            return;
+        }
         Player.OnNewPath -= OnPlayerNewPathHandler;
         foreach (var tile in _pathElementsPool)
         {

@@ -22,6 +22,10 @@ public sealed class PathElement : Component
     [SceneField] private TweenerAnimator? _animator;
     private bool _hasGem;
     private bool _hasObstacle;
+    // Drawn when the tile is placed, so what a run draws never depends on when tiles come into view.
+    private float _sink;
+    private int _obstacleVariant;
+    private readonly List<System.Numerics.Quaternion> _obstacleRotations = [];
     // Made once: a method group or lambda converted to a delegate is a new object on every use.
     private readonly Action _activateDelayed;
     private readonly Action _deactivateDelayed;
@@ -51,6 +55,8 @@ public sealed class PathElement : Component
         IsActive = true;
         _hasGem = hasGem;
         _hasObstacle = hasObstacle;
+        _sink = GameRandom.Range(-MaxSink, 0f);
+        _obstacleVariant = hasObstacle ? ChooseObstacleVariant() : 0;
         CancelDelayedCalls();
         CallDelayed(_activateDelayed, GameRandom.Range(0f, MaxActivationDelay));
     }
@@ -88,18 +94,26 @@ public sealed class PathElement : Component
         _animator?.Play(TweenerTags.CUSTOM_1, _hideGemObject);
     }
 
-    protected override void OnCreate() => IsActive = true;
-
-    // A hidden tile sinks a little as it comes into view, so the path's surface is not perfectly flat.
-    protected override void OnEnable()
+    protected override void OnCreate()
     {
-        var position = Transform.LocalPosition;
-        position.Y += GameRandom.Range(-MaxSink, 0f);
-        Transform.LocalPosition = position;
+        IsActive = true;
+        foreach (var obstacle in _obstacles)
+        {
+            _obstacleRotations.Add(obstacle.Transform.LocalRotation);
+        }
     }
 
     private void ActivateDelayed()
     {
+        // A hidden tile sinks a little as it comes into view, so the path's surface is not perfectly flat.
+        if (!SceneObject.ActiveSelf)
+        {
+            var position = Transform.LocalPosition;
+            position.Y += _sink;
+            Transform.LocalPosition = position;
+        }
+        // Every obstacle hidden first, so showing one starts it afresh whatever this tile showed before.
+        HideObstacles();
         SceneObject.SetActive(true);
         _animator?.Stop();
         _animator?.Play(TweenerTags.CUSTOM_ENTER, null);
@@ -107,7 +121,7 @@ public sealed class PathElement : Component
         _obstacleObject?.SetActive(_hasObstacle);
         if (_hasObstacle)
         {
-            ShowObstacleVariant(ChooseObstacleVariant());
+            ShowObstacleVariant(_obstacleVariant);
         }
         // Restores a gem collected during an earlier placement.
         _animator?.Reset(TweenerTags.CUSTOM_1);
@@ -138,6 +152,16 @@ public sealed class PathElement : Component
     {
         var r = GameRandom.Value;
         return r < 0.5f ? 0 : r < 0.75f ? 1 : 2;
+    }
+
+    // Each obstacle back as authored: one that turns at random when shown would otherwise carry its past turns along.
+    private void HideObstacles()
+    {
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            _obstacles[i].SetActive(false);
+            _obstacles[i].Transform.LocalRotation = _obstacleRotations[i];
+        }
     }
 
     private void ShowObstacleVariant(int variant)

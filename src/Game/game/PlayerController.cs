@@ -40,6 +40,8 @@ public sealed class PlayerController : Component
 
     public event Action OnCrashing = static () => { };
 
+    public event Action OnGemCollected = static () => { };
+
     /// <summary>True while running along +x, false while running along +z.</summary>
     public bool MovingForward => _movingForward;
 
@@ -94,7 +96,12 @@ public sealed class PlayerController : Component
         }
         if (_currentPathElement.HasGem)
         {
-            SaveDataManager.Instance!.AddGems(1);
+            // A watched replay shows its gems but pays none.
+            if (!RunDirector.Watching)
+            {
+                SaveDataManager.Instance!.AddGems(1);
+            }
+            OnGemCollected();
             AudioController.Instance!.PlayGemSound();
             _currentPathElement.HideGem();
         }
@@ -138,6 +145,8 @@ public sealed class PlayerController : Component
     private void OnResetGame()
     {
         StopAllTasks();
+        // A shrink from an obstacle still playing would otherwise carry into the next run, and its collider with it.
+        _obstacleHitScaleTweener?.Stop();
         Transform.LocalPosition = _initialPosition;
         Transform.LocalScale = _initialScale;
         _moving = false;

@@ -9,7 +9,7 @@ namespace Mirel.Games.Kestra;
 /// <summary>
 /// Stops a run's time while the player is away from it: when the window loses focus, on the pause key, and under
 /// the exit dialog. A card over the run says how to go on; a press anywhere, the focused control or the pause key
-/// goes on. The back key over it asks before quitting. An unattended demo plays on without focus.
+/// goes on. The back key over it asks before quitting.
 /// </summary>
 public sealed class RunPause : SingletonComponent<RunPause>
 {
@@ -17,13 +17,23 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     private ModalOverlay? _overlay;
     private bool _running;
+    private bool _pauseOnStart;
 
     public bool IsPaused => _overlay?.IsShown == true;
+
+    /// <summary>False for an unattended demo, which plays on without focus.</summary>
+    internal bool PausesOnFocusLoss { get; set; } = true;
 
     /// <summary>Pauses the run in progress; nothing happens between runs or when already paused.</summary>
     public void Pause()
     {
-        if (!_running || IsPaused)
+        if (!_running)
+        {
+            // A run asked for starts with the next frame: a pause asked before then waits for it.
+            _pauseOnStart |= GameManager.Instance?.Director.StartPending == true;
+            return;
+        }
+        if (IsPaused)
         {
             return;
         }
@@ -52,7 +62,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     protected override void OnFrame()
     {
         // Over the exit dialog the pause key waits for its answer.
-        if (!Keyboard.PauseWentDown || EngineRuntime.Current.Dialog.IsShown)
+        if (!Keyboard.PauseWentDown || Runtime.Dialog.IsShown)
         {
             return;
         }
@@ -68,23 +78,47 @@ public sealed class RunPause : SingletonComponent<RunPause>
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused && !LaunchSetup.Demo)
+        if (!focused && PausesOnFocusLoss)
         {
             Pause();
         }
     }
 
-    private void OnRunStarts() => _running = true;
+    // A run asked for just before a pause or the loss of focus starts paused.
+    private void OnRunStarts()
+    {
+        _running = true;
+        if (_pauseOnStart)
+        {
+            Pause();
+        }
+        _pauseOnStart = false;
+    }
 
     private void OnRunEnds()
     {
         _running = false;
+        _pauseOnStart = false;
         Continue();
+    }
+
+    // Over a watched replay the back key leaves the replay; over a run it asks before quitting.
+    private void OnBackKey()
+    {
+        if (RunDirector.Watching)
+        {
+            Continue();
+            GameManager.Instance!.Director.StopWatching();
+        }
+        else
+        {
+            ThirdPartyManager.Instance?.ShowExitDialog();
+        }
     }
 
     private ModalOverlay Build()
     {
-        var overlay = new ModalOverlay("Pause", SortOrder, () => ThirdPartyManager.Instance?.ShowExitDialog());
+        var overlay = new ModalOverlay(Runtime.Modals, "Pause", SortOrder, OnBackKey);
         overlay.Shade.PointerClick += _ => Continue();
         // Inside the exit dialog's card, which covers it whole when asked over the pause.
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 600f));

@@ -54,8 +54,11 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     {
         Player.OnChangeDirection -= OnPlayerChangeDirectionHandler;
         _bestBeforeRun = SaveDataManager.Instance!.HighestScore;
-        _runSetNewBest = _currentScore > _bestBeforeRun;
-        UpdateHighScore(_currentScore);
+        _runSetNewBest = !RunDirector.Watching && _currentScore > _bestBeforeRun;
+        if (!RunDirector.Watching)
+        {
+            UpdateHighScore(_currentScore);
+        }
     }
 
     private void OnContinueGame() => Player.OnChangeDirection += OnPlayerChangeDirectionHandler;

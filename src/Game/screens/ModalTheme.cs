@@ -1,5 +1,4 @@
 using Kestra.Engine;
-using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 using Mirel.Games.Kestra.Content;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Kestra.Engine;
-using Kestra.Engine.Rendering;
 using Kestra.Engine.UI;
 using Mirel.Effects;
 using Mirel.UI;
@@ -25,6 +24,7 @@ public sealed class PanelGame : MirelPanel
     [SceneField] private SceneObject _hint = null!;
     [SceneField] private ParticleBurst _gemBurst = null!;
     [SceneField] private FlyToCounter _gemFlight = null!;
+    [SceneField] private SceneObject? _replayBadge;
     private bool _playerHasTurned;
     private int _gemsShown;
     private int _runGems;
@@ -42,8 +42,11 @@ public sealed class PanelGame : MirelPanel
         UpdateCurrentScore();
         UpdateCurrentGems();
         UpdateBestScore();
-        _hint.SetActive(!_playerHasTurned);
+        var watching = RunDirector.Watching;
+        _hint.SetActive(!_playerHasTurned && !watching);
+        _replayBadge?.SetActive(watching);
         GameManager.Instance!.PlayerController.OnChangeDirection += OnPlayerChangeDirectionHandler;
+        GameManager.Instance.PlayerController.OnGemCollected += OnGemsChangeHandler;
         GameManager.OnEndGame += OnEndGameHandler;
         ScoreManager.OnScoreChange += OnScoreChangeHandler;
         SaveDataManager.OnGemsChange += OnGemsChangeHandler;
@@ -60,6 +63,7 @@ public sealed class PanelGame : MirelPanel
     protected override void DeactivatePanel()
     {
         GameManager.Instance!.PlayerController.OnChangeDirection -= OnPlayerChangeDirectionHandler;
+        GameManager.Instance.PlayerController.OnGemCollected -= OnGemsChangeHandler;
         GameManager.OnEndGame -= OnEndGameHandler;
         ScoreManager.OnScoreChange -= OnScoreChangeHandler;
         SaveDataManager.OnGemsChange -= OnGemsChangeHandler;
@@ -70,9 +74,13 @@ public sealed class PanelGame : MirelPanel
 
     private void UpdateCurrentGems()
     {
-        _gemsShown = SaveDataManager.Instance!.Gems;
+        _gemsShown = ShownGems();
         _currentGems.SetValue(_gemsShown);
     }
+
+    // A watched replay pays nothing, so its gems show on top of the balance.
+    private static int ShownGems() => Saturating.Add(SaveDataManager.Instance!.Gems,
+        RunDirector.Watching ? GameManager.Instance!.Director.Outcome?.Gems ?? 0 : 0);
 
     // The best to beat stays as it was when the run started; a first run has none to show.
     private void UpdateBestScore()
@@ -90,7 +98,7 @@ public sealed class PanelGame : MirelPanel
 
     private void OnGemsChangeHandler()
     {
-        var gained = SaveDataManager.Instance!.Gems - _gemsShown;
+        var gained = ShownGems() - _gemsShown;
         UpdateCurrentGems();
         if (gained > 0)
         {
@@ -102,7 +110,7 @@ public sealed class PanelGame : MirelPanel
     // Gems come in at the player's tile: shards burst there and fly into the counter, which takes them as they land.
     private void CelebrateGems(int gained)
     {
-        if (Camera.Main is not { } camera)
+        if (Runtime.Rendering.MainCamera is not { } camera)
         {
             return;
         }
@@ -113,17 +121,22 @@ public sealed class PanelGame : MirelPanel
 
     private void OnPlayerChangeDirectionHandler()
     {
-        _playerHasTurned = true;
+        _playerHasTurned |= !RunDirector.Watching;
         _hint.SetActive(false);
     }
 
-    private static void StartRun() => GameManager.Instance!.StartGame();
+    private static void StartRun() => GameManager.Instance!.Director.RequestStart();
 
     // The press itself is the tap, not its release.
     private void OnScreenDownHandler() => InputManager.Instance!.TapScreenButton();
 
     private void OnEndGameHandler()
     {
+        // A watched crash stays on screen until the replay hands back to the menu.
+        if (RunDirector.Watching)
+        {
+            return;
+        }
         GameCanvas.Instance!.PanelGameOver.Open();
         Close();
     }

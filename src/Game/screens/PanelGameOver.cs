@@ -27,6 +27,7 @@ public sealed class PanelGameOver : MirelPanel
     [SceneField] private MirelButton _rewardButton = null!;
     [SceneField] private Text _rewardGemText = null!;
     [SceneField] private MirelButton _playAgainButton = null!;
+    [SceneField] private MirelButton? _watchButton;
     // The reset lays the path afresh; the run starts once its first tiles are down.
     [SceneField] private float _playAgainLeadIn = 0.6f;
     private int _gemsToCount;
@@ -43,6 +44,7 @@ public sealed class PanelGameOver : MirelPanel
         UpdateBestScore();
         ActivateRewardButton();
         PrepareCelebration();
+        _watchButton?.SceneObject.SetActive(GameManager.Instance!.Director.LastRun is not null);
     }
 
     protected override void ActivateControls()
@@ -51,6 +53,10 @@ public sealed class PanelGameOver : MirelPanel
         _goToMainMenuButton.OnClick += OnGoToMainMenuButtonClick;
         _rewardButton.OnClick += RewardButtonClick;
         _playAgainButton.OnClick += OnPlayAgainButtonClick;
+        if (_watchButton is not null)
+        {
+            _watchButton.OnClick += OnWatchButtonClick;
+        }
     }
 
     protected override void DeactivateControls()
@@ -58,6 +64,10 @@ public sealed class PanelGameOver : MirelPanel
         _goToMainMenuButton.OnClick -= OnGoToMainMenuButtonClick;
         _rewardButton.OnClick -= RewardButtonClick;
         _playAgainButton.OnClick -= OnPlayAgainButtonClick;
+        if (_watchButton is not null)
+        {
+            _watchButton.OnClick -= OnWatchButtonClick;
+        }
     }
 
     protected override void DeactivatePanel()
@@ -129,15 +139,25 @@ public sealed class PanelGameOver : MirelPanel
 
     private void OnGoToMainMenuButtonClick()
     {
-        GameManager.Instance!.ResetGame();
+        GameManager.Instance!.Director.ResetAfterRun(again: false);
         GameCanvas.Instance!.PanelMainMenu.Open();
         AudioController.Instance!.PlayButtonSound();
         Close();
     }
 
+    private void OnWatchButtonClick()
+    {
+        if (GameManager.Instance!.Director.LastRun is { } run)
+        {
+            AudioController.Instance!.PlayButtonSound();
+            ReplayViewing.Watch(run);
+            Close();
+        }
+    }
+
     private void OnPlayAgainButtonClick()
     {
-        GameManager.Instance!.ResetGame();
+        GameManager.Instance!.Director.ResetAfterRun(again: true);
         GameCanvas.Instance!.PanelGame.Open();
         GameCanvas.Instance.PanelGame.StartRunAfter(_playAgainLeadIn);
         Close();

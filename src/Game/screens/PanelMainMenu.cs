@@ -1,9 +1,14 @@
+using System.Globalization;
 using Kestra.Engine;
+using Kestra.Engine.UI;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
-/// <summary>The hub between runs: start, settings, shop, leaderboard and achievements, and a marker while some character is affordable.</summary>
+/// <summary>
+/// The hub between runs: start, today's daily run (its mode, today's best and the time to the next path), settings,
+/// shop, leaderboard and achievements, and a marker while some character is affordable.
+/// </summary>
 public sealed class PanelMainMenu : MirelPanel
 {
     [SceneField] public SceneObject CanBuyCallToAction = null!;
@@ -12,9 +17,18 @@ public sealed class PanelMainMenu : MirelPanel
     [SceneField] private MirelButton _shopButton = null!;
     [SceneField] private MirelButton _leaderboardButton = null!;
     [SceneField] private MirelButton _achievementButton = null!;
+    [SceneField] private MirelButton _dailyButton = null!;
+    [SceneField] private Text _dailyModeText = null!;
+    [SceneField] private Text _dailyBestText = null!;
+    [SceneField] private Text _dailyTimeText = null!;
+    [SceneField] private float _dailyLeadIn = 0.6f;
+    // The countdown's text changes once a second; -1 until first shown.
+    private long _dailyShownSecond = -1;
 
     protected override void ActivatePanel()
     {
+        _dailyShownSecond = -1;
+        RefreshDaily();
     }
 
     protected override void ActivateControls()
@@ -25,6 +39,7 @@ public sealed class PanelMainMenu : MirelPanel
         _shopButton.OnClick += OnShopButtonClick;
         _leaderboardButton.OnClick += OnLeaderboardButtonClick;
         _achievementButton.OnClick += OnAchievementsButtonClick;
+        _dailyButton.OnClick += OnDailyButtonClick;
         RefreshCanBuyCallToAction();
     }
 
@@ -35,6 +50,7 @@ public sealed class PanelMainMenu : MirelPanel
         _shopButton.OnClick -= OnShopButtonClick;
         _leaderboardButton.OnClick -= OnLeaderboardButtonClick;
         _achievementButton.OnClick -= OnAchievementsButtonClick;
+        _dailyButton.OnClick -= OnDailyButtonClick;
     }
 
     protected override void DeactivatePanel()
@@ -44,6 +60,8 @@ public sealed class PanelMainMenu : MirelPanel
     // Subscribed for the life of the scene, so hiding the menu at a run's start allocates nothing; the marker follows
     // the gems while the menu is shown, through its close animation too.
     protected override void OnFirstActive() => SaveDataManager.OnGemsChange += OnGemsChangeHandler;
+
+    protected override void OnFrame() => RefreshDaily();
 
     private void OnGemsChangeHandler()
     {
@@ -55,9 +73,37 @@ public sealed class PanelMainMenu : MirelPanel
 
     private void OnStartGameButtonClick()
     {
-        GameManager.Instance!.StartGame();
+        GameManager.Instance!.Director.RequestStart();
         GameCanvas.Instance!.PanelGame.Open();
         Close();
+    }
+
+    // Today's path is laid first; the run starts once it stands, as after "again".
+    private void OnDailyButtonClick()
+    {
+        GameManager.Instance!.Director.RequestReset(DailyRun.Today(WallTime.UtcNow));
+        GameCanvas.Instance!.PanelGame.Open();
+        GameCanvas.Instance.PanelGame.StartRunAfter(_dailyLeadIn);
+        Close();
+    }
+
+    // Also across midnight: the mode, best and countdown of the new day follow in the same second.
+    private void RefreshDaily()
+    {
+        var now = WallTime.UtcNow;
+        var remaining = DailyRun.UntilNext(now);
+        var second = (long)remaining.TotalSeconds;
+        if (second == _dailyShownSecond)
+        {
+            return;
+        }
+        _dailyShownSecond = second;
+        var today = DailyRun.Today(now);
+        _dailyModeText.Value = DailyBoard.ModeText(today.Mode);
+        _dailyBestText.Value = GameManager.Instance!.Director.DailyBests.Best(today.Day) is { } best
+            ? "Best " + best.Score.ToString(CultureInfo.InvariantCulture)
+            : "Not played yet";
+        _dailyTimeText.Value = "New in " + DailyGemsController.Countdown(remaining);
     }
 
     private void OnSettingsButtonClick()

@@ -18,7 +18,7 @@ public sealed class SceneLoader : Component
 
     private IEnumerator<Wait?> DelayLoadRoutine()
     {
-        var loading = EngineRuntime.Current.Scenes.LoadAdditiveAsync(GameSceneBuildIndex);
+        var loading = Runtime.Scenes.LoadAdditiveAsync(GameSceneBuildIndex);
         while (!loading.IsDone)
         {
             yield return Wait.Frame;

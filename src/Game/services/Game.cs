@@ -23,7 +23,7 @@ public sealed class Game : Component
         {
             if (s_instance is null || s_instance.SceneObject.IsDestroyed)
             {
-                s_instance = EngineRuntime.Current.Scenes.FindComponent<Game>();
+                s_instance = SceneQueries.FindComponent<Game>();
                 if (s_instance is null)
                 {
                     EngineLog.Error("No hay GameDef en la escena!");

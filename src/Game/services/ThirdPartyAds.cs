@@ -1,4 +1,3 @@
-using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Kestra.Engine.Threading;
 using Mirel.DesignPatterns;
@@ -45,7 +44,7 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
 
     public void Init()
     {
-        _mainThread = EngineRuntime.Current.MainThread;
+        _mainThread = Runtime.MainThread;
         GetRemoteHashes();
         Ads.Init(Game.Ads.Admob.AdsHash, this);
         FetchIntersitial();
@@ -222,7 +221,7 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     /// <summary>The units under key 0, 1, … up to the first missing one; the default alone when key 0 is missing.</summary>
     private List<string> GetAllHashesForKey(string key, string defaultHash)
     {
-        var remote = EngineRuntime.Current.RemoteConfig;
+        var remote = Runtime.RemoteConfig;
         var hashes = new List<string>();
         for (var i = 0; i < _maxFacadeAdsUnits; i++)
         {

@@ -38,7 +38,7 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
 
     public void ShowExitDialog()
     {
-        var dialog = EngineRuntime.Current.Dialog;
+        var dialog = Runtime.Dialog;
         dialog.SetButtonTexts("yes", "NO!", "close");
         dialog.Show("Are you sure you want to exit the game?", OnExitDialog);
     }
@@ -48,7 +48,7 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
         base.OnCreate();
         _ads = SceneObject.GetComponent<ThirdPartyAds>()!;
         _gameServices = SceneObject.GetComponent<ThirdPartyGameServices>()!;
-        EngineRuntime.Current.RemoteConfig.Completed += OnRemoteSettingsCompleted;
+        Runtime.RemoteConfig.Completed += OnRemoteSettingsCompleted;
     }
 
     protected override void OnFirstActive()
@@ -61,7 +61,11 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
 
     protected override void OnFrame()
     {
-        if (Keyboard.BackWentDown)
+        if (Keyboard.BackWentDown && RunDirector.Watching)
+        {
+            GameManager.Instance!.Director.StopWatching();
+        }
+        else if (Keyboard.BackWentDown)
         {
             RunPause.Instance?.Pause();
             ShowExitDialog();

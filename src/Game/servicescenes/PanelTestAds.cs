@@ -17,7 +17,7 @@ public sealed class PanelTestAds : Component
 
     public void ShowRewarded() => Ads.FetchRewardedVideoAd("");
 
-    public void GoToGameServicesScene() => EngineRuntime.Current.Scenes.LoadByName("TestGameServices");
+    public void GoToGameServicesScene() => Runtime.Scenes.LoadByName("TestGameServices");
 
     // The facade keeps the first delegate it is given: coming back to this scene does not start it again.
     protected override void OnFirstActive() => Ads.Init(TestAppId, new TestAds());

@@ -16,7 +16,7 @@ public sealed class PanelTestGameServices : Component
 
     public void ShowLeaderboardUI() => GameServices.ShowLeaderboardUI(TestLeaderboardId);
 
-    public void GoToAdsScene() => EngineRuntime.Current.Scenes.LoadByName("TestAds");
+    public void GoToAdsScene() => Runtime.Scenes.LoadByName("TestAds");
 
     protected override void OnFirstActive() => GameServices.InitGameServices(new TestGameServices());
 }

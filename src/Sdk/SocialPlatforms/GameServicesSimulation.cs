@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kestra.Engine;
-using Kestra.Engine.Threading;
 using Kestra.Sdk.Threading;
 
 namespace Kestra.Sdk.SocialPlatforms;
@@ -234,7 +233,7 @@ public sealed class GameServicesSimulation
     /// <summary>Works out the result on the service thread, then calls back on the main thread in a later frame.</summary>
     private void Deliver<T>(Func<T> work, Action<T> callback)
     {
-        MainThreadQueue mainThread = EngineRuntime.Current.MainThread;
+        var mainThread = Application.MainThread;
         Thread.Post(() =>
         {
             var result = work();

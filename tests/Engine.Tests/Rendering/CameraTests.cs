@@ -36,7 +36,7 @@ public sealed class CameraTests
         Assert.True(up.Y > 0f && Math.Abs(up.X) < 1e-4f);
         Assert.Equal(-1f, ToNdc(camera, t.Position + t.Forward).Z, 4);
         Assert.Equal(1f, ToNdc(camera, t.Position + (t.Forward * 101f)).Z, 3);
-        Assert.Same(camera, Camera.Main);
+        Assert.Same(camera, camera.Runtime.Rendering.MainCamera);
     }
 
     [Fact]

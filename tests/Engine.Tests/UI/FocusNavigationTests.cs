@@ -112,7 +112,7 @@ public sealed class FocusNavigationTests : IDisposable
     {
         var backs = new List<string>();
         _ui.Runtime.Input.BackKeyPressed += () => backs.Add("game");
-        var dialog = new ModalOverlay("Dialog", 10, () => backs.Add("dialog"));
+        var dialog = new ModalOverlay(_ui.Runtime.Modals, "Dialog", 10, () => backs.Add("dialog"));
         dialog.Show();
 
         Press(Key.Escape);

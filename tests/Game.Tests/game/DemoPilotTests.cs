@@ -43,4 +43,19 @@ public sealed class DemoPilotTests
         Assert.True(scores.Max() >= 100, $"{mode}: the best run scored {scores.Max()} (scores {string.Join(", ", scores)})");
         Assert.True(turns > 0, $"{mode}: the pilot never turned");
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Losing_focus_pauses_a_players_run_and_not_the_demos(bool demo, bool paused)
+    {
+        using var session = new GameSession(demo: demo);
+        session.ReachMenu();
+        session.Press(GamePaths.StartButton, settleFrames: 1);
+
+        session.Runtime.SendApplicationFocus(false);
+        session.Frames(1);
+
+        Assert.Equal(paused, RunPause.Instance!.IsPaused);
+    }
 }

@@ -31,7 +31,7 @@ public sealed class GameSceneTests : IDisposable
         });
         var runtime = _scope.Runtime;
         // The splash scene loads the game scene on top of itself in the next frame.
-        LaunchSetup.Launch(runtime, mode, demo);
+        GameLauncher.Launch(runtime, new GameStart(mode, demo));
         runtime.Step(Dt);
         return (runtime, runtime.Scenes.Find("Game")!);
     }

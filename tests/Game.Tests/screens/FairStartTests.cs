@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Input;
 using Kestra.Engine.Physics;
-using Kestra.Engine.Rendering;
 using Mirel.Games.Kestra;
 using Mirel.UI;
 
@@ -144,7 +143,7 @@ public sealed class FairStartTests
     /// <summary>The canvas box of the tiles' tops and the character standing on the first.</summary>
     private static (Vector2 Min, Vector2 Max) OnCanvas(List<Vector3> stretch)
     {
-        var camera = Camera.Main!;
+        var camera = EngineRuntime.Current.Rendering.MainCamera!;
         var screen = EngineRuntime.Current.UI.ScreenSize;
         var toClip = camera.ViewMatrix * camera.ProjectionMatrix(screen.X / screen.Y);
         var min = new Vector2(float.MaxValue);

@@ -32,6 +32,11 @@ internal static class GamePaths
     public const string DailyTime = "GameCanvas/PanelMainMenu/Controls/DailyGems/Waiting/TimeText";
     public const string DailyPayout = "GameCanvas/PanelMainMenu/Controls/DailyGems/Payout";
 
+    public const string DailyRunButton = "GameCanvas/PanelMainMenu/Controls/DailyRunButton";
+    public const string DailyRunMode = "GameCanvas/PanelMainMenu/Controls/DailyRunButton/ModeText";
+    public const string DailyRunBest = "GameCanvas/PanelMainMenu/Controls/DailyRunButton/BestText";
+    public const string DailyRunTime = "GameCanvas/PanelMainMenu/Controls/DailyRunButton/TimeText";
+
     public const string SoundButton = "GameCanvas/PanelSettings/Card/SoundButton";
     public const string SoundIcon = "GameCanvas/PanelSettings/Card/SoundButton/Icon";
     public const string TermsButton = "GameCanvas/PanelSettings/Card/TermsButton";

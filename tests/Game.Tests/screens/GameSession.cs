@@ -213,7 +213,7 @@ internal sealed class GameSession : IDisposable
         // The stand-ins' events land only while the session settles, never in the middle of a press.
         Network.Thread.Held = true;
         Service.Thread.Held = true;
-        LaunchSetup.Launch(Runtime, _mode, _demo);
+        GameLauncher.Launch(Runtime, new GameStart(_mode, _demo));
     }
 
     private bool NextStepLeavesPath(PlayerController player)

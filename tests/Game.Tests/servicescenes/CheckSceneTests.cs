@@ -28,7 +28,7 @@ public sealed class CheckSceneTests : IDisposable
     /// <summary>Starts in the scene, as the host's --scene does.</summary>
     private void Open(string scene)
     {
-        LaunchSetup.Launch(_runtime, PathMode.Classic, demo: false, scene);
+        GameLauncher.Launch(_runtime, new GameStart(Scene: scene));
         Steps(2);
     }
 

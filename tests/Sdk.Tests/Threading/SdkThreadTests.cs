@@ -11,6 +11,8 @@ public sealed class SdkThreadTests
     {
         var thread = new SdkThread("Test") { Held = held };
         var log = new EventLog();
+        // The first step may start before the others are posted; it waits for them, so they are queued first.
+        using var allPosted = new ManualResetEventSlim();
         for (var i = 0; i < 3; i++)
         {
             var step = i;
@@ -20,10 +22,12 @@ public sealed class SdkThreadTests
                 log.Add($"step {step}");
                 if (step == 0)
                 {
+                    allPosted.Wait();
                     thread.Post(() => log.Add("posted by step 0"));
                 }
             });
         }
+        allPosted.Set();
 
         Assert.True(thread.WaitIdle(TimeSpan.FromMinutes(1)));
         Assert.Equal(["step 0", "step 1", "step 2", "posted by step 0"], log.Names);

@@ -37,10 +37,10 @@ public sealed class AdsObjectDesktop : AdsObject
         OnMainThread(() =>
         {
             var host = new SceneObject("HouseAds");
-            EngineRuntime.Current.Scenes.Persistent.Add(host);
+            SceneQueries.Persistent.Add(host);
             var driver = host.AddComponent<HouseAdsDriver>();
             driver.Ads = this;
-            driver.View = new HouseVideoView(Overlay);
+            driver.View = new HouseVideoView(Overlay, host.Runtime.Modals);
         });
     }
 
@@ -147,7 +147,7 @@ public sealed class AdsObjectDesktop : AdsObject
 
     private static void OnMainThread(Action work)
     {
-        var mainThread = EngineRuntime.Current.MainThread;
+        var mainThread = Application.MainThread;
         if (mainThread.IsMainThread)
         {
             work();

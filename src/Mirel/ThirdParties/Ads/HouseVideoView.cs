@@ -14,10 +14,10 @@ internal sealed class HouseVideoView
     private readonly Text _countdown;
     private int _shownNumber = -1;
 
-    public HouseVideoView(HouseVideoOverlay video)
+    public HouseVideoView(HouseVideoOverlay video, ModalLayer modals)
     {
         _video = video;
-        _overlay = new ModalOverlay("HouseVideo", SortOrder, video.Close);
+        _overlay = new ModalOverlay(modals, "HouseVideo", SortOrder, video.Close);
         var panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(900f, 1100f));
         _overlay.AddText("Title", "Kestra", new Vector2(450f, 900f), new Vector2(800f, 160f), 120f, panel);
         _countdown = _overlay.AddText("Countdown", string.Empty, new Vector2(450f, 560f), new Vector2(800f, 200f), 72f, panel);

@@ -84,7 +84,7 @@ public sealed class GameServicesObjectDesktop : GameServicesObject
 
     private void ShowView()
     {
-        _view ??= new LocalServicesView(Screen);
+        _view ??= new LocalServicesView(Screen, Application.Modals);
         _view.Refresh();
     }
 
@@ -93,7 +93,7 @@ public sealed class GameServicesObjectDesktop : GameServicesObject
         var target = _delegate;
         if (target is not null)
         {
-            EngineRuntime.Current.MainThread.Enqueue(() => result(target));
+            Application.MainThread.Enqueue(() => result(target));
         }
     }
 }

@@ -40,7 +40,7 @@ internal sealed class LocalProfile
 
     public string FilePath => _file.Path;
 
-    public static LocalProfile Load(string path) => new(new CrashSafeFile(path, "The game-services profile"), EngineRuntime.Current.Saves);
+    public static LocalProfile Load(string path) => new(new CrashSafeFile(path, "The game-services profile"), Application.Saves);
 
     /// <summary>The highest score of a leaderboard, if it has any.</summary>
     public long? Best(string leaderboardId) => Find(leaderboardId) is { Runs.Count: > 0 } board ? board.Runs[0].Score : null;

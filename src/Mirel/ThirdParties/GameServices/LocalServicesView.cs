@@ -10,6 +10,9 @@ internal sealed class LocalServicesView
 {
     public const int SortOrder = 1000;
     private const float RowHeight = 90f;
+    private const float FirstRow = 1150f;
+    // With tabs under the title the rows move down by one row.
+    private const float TabsY = 1185f;
 
     private readonly LocalServicesScreen _screen;
     private readonly ModalOverlay _overlay;
@@ -17,14 +20,18 @@ internal sealed class LocalServicesView
     private readonly Text _title;
     private readonly List<Text> _rows = [];
     private readonly List<Text> _details = [];
+    private readonly List<Button> _tabs = [];
+    private readonly RectTransform _close;
+    // Made when first needed; Close moves aside for it.
+    private Button? _action;
 
-    public LocalServicesView(LocalServicesScreen screen)
+    public LocalServicesView(LocalServicesScreen screen, ModalLayer modals)
     {
         _screen = screen;
-        _overlay = new ModalOverlay("LocalGameServices", SortOrder, Close);
+        _overlay = new ModalOverlay(modals, "LocalGameServices", SortOrder, Close);
         _panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f));
         _title = _overlay.AddText("Title", string.Empty, new Vector2(470f, 1300f), new Vector2(860f, 120f), 72f, _panel);
-        _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel);
+        _close = _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel).SceneObject.GetComponent<RectTransform>()!;
     }
 
     /// <summary>Shows the screen's current content, or hides when it is closed.</summary>
@@ -38,12 +45,18 @@ internal sealed class LocalServicesView
         _title.Value = _screen.Title;
         // Rows with details read as two columns; rows without stay centred.
         var columns = _screen.Rows.Any(static r => r.Detail.Length > 0);
+        ShowAction(_screen.Action);
+        ShowTabs();
+        var firstRow = _screen.Tabs.Count > 0 ? FirstRow - RowHeight : FirstRow;
         for (var i = 0; i < _screen.Rows.Count; i++)
         {
             if (i == _rows.Count)
             {
                 AddRow(i);
             }
+            var center = new Vector2(470f, firstRow - (i * RowHeight));
+            _rows[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center;
+            _details[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center;
             var content = _screen.Rows[i];
             var color = content.Highlighted ? _overlay.Style.Highlight : _overlay.Style.MutedText;
             var row = _rows[i];
@@ -66,11 +79,70 @@ internal sealed class LocalServicesView
 
     private void AddRow(int index)
     {
-        var center = new Vector2(470f, 1150f - (index * RowHeight));
+        var center = new Vector2(470f, FirstRow - (index * RowHeight));
         _rows.Add(_overlay.AddText($"Row{index}", string.Empty, center, new Vector2(760f, RowHeight), 52f, _panel));
         var detail = _overlay.AddText($"Detail{index}", string.Empty, center, new Vector2(760f, RowHeight), 52f, _panel);
         detail.Alignment = TextAnchor.MiddleRight;
         _details.Add(detail);
+    }
+
+    private void ShowAction(LocalScreenAction? action)
+    {
+        if (action is null && _action is null)
+        {
+            return;
+        }
+        if (_action is null)
+        {
+            _action = _overlay.AddButton("Action", action!.Label, new Vector2(690f, 110f), new Vector2(380f, 130f), RunAction, _panel, primary: false);
+            // Room for a label such as "Watch today" inside the button's rounded ends.
+            _action.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 50f;
+        }
+        _action.SceneObject.SetActive(action is not null);
+        if (action is not null)
+        {
+            _action.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value = action.Label;
+        }
+        _close.AnchoredPosition = new Vector2(action is null ? 470f : 250f, 110f);
+    }
+
+    // The page shown is a filled tab, the others plain ones.
+    private void ShowTabs()
+    {
+        var tabs = _screen.Tabs;
+        var width = tabs.Count == 0 ? 0f : Math.Min(400f, 860f / tabs.Count);
+        for (var i = 0; i < Math.Max(tabs.Count, _tabs.Count); i++)
+        {
+            if (i == _tabs.Count)
+            {
+                var index = i;
+                _tabs.Add(_overlay.AddButton($"Tab{i}", string.Empty, Vector2.Zero, new Vector2(width, 100f), () => SelectTab(index), _panel, primary: false));
+            }
+            var tab = _tabs[i];
+            tab.SceneObject.SetActive(i < tabs.Count);
+            if (i >= tabs.Count)
+            {
+                continue;
+            }
+            var rect = tab.SceneObject.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = new Vector2(470f + ((i - ((tabs.Count - 1) / 2f)) * (width + 20f)), TabsY);
+            rect.SizeDelta = new Vector2(width, 100f);
+            tab.SceneObject.GetComponent<Image>()!.Color = i == _screen.SelectedTab ? _overlay.Style.PrimaryButton : _overlay.Style.SecondaryButton;
+            tab.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value = tabs[i].Label;
+        }
+    }
+
+    private void SelectTab(int index)
+    {
+        _screen.SelectTab(index);
+        Refresh();
+    }
+
+    private void RunAction()
+    {
+        var action = _screen.Action;
+        Close();
+        action?.Run();
     }
 
     private void Close()

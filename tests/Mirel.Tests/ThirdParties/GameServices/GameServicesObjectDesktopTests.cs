@@ -232,4 +232,32 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
         UiTaps.Tap(_runtime, game.Button);
         Assert.Equal(1, game.Clicks);
     }
+
+    [Fact]
+    public void A_tab_of_the_games_own_beside_the_best_scores_turns_the_page_with_its_title_rows_and_control()
+    {
+        var watched = new List<string>();
+        LocalServicesScreen.LeaderboardAction = () => new LocalScreenAction("Watch best", () => watched.Add("best"));
+        LocalServicesScreen.LeaderboardTab = () => new LocalScreenTab("Daily", "Daily runs",
+            [new LocalScreenRow("6 May 2031  classic", true, "40")], new LocalScreenAction("Watch today", () => watched.Add("today")));
+        GameServices.ReportScore(Board, 50);
+        GameServices.ShowLeaderboardUI(Board);
+        var overlay = _runtime.Scenes.Persistent.Roots.First(r => r.Name == "LocalGameServices");
+        Assert.Equal(("All time", "Daily"), (UiTaps.TextOf(UiTaps.Find(overlay, "Tab0")), UiTaps.TextOf(UiTaps.Find(overlay, "Tab1"))));
+        Assert.Equal("Watch best", UiTaps.TextOf(UiTaps.Find(overlay, "Action")));
+
+        UiTaps.Tap(_runtime, UiTaps.Find(overlay, "Tab1"));
+        Assert.Equal("Daily runs", UiTaps.TextOf(UiTaps.Find(overlay, "Title")));
+        Assert.Equal(["*6 May 2031  classic   40"], Rows);
+        Assert.Equal("Watch today", UiTaps.TextOf(UiTaps.Find(overlay, "Action")));
+        UiTaps.Tap(_runtime, UiTaps.Find(overlay, "Action"));
+        Assert.Equal(["today"], watched);
+        Assert.False(overlay.ActiveSelf);
+
+        // Shown again, the leaderboard opens on its first page; the achievements have no tabs.
+        GameServices.ShowLeaderboardUI(Board);
+        Assert.Equal(LocalServicesScreen.LeaderboardTitle, _local.Screen.Title);
+        GameServices.ShowAchievementsUI();
+        Assert.False(UiTaps.Find(overlay, "Tab0").ActiveSelf);
+    }
 }

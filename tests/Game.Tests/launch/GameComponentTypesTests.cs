@@ -2,7 +2,7 @@ using Kestra.Engine;
 using Mirel.Games.Kestra;
 using Mirel.UI;
 
-namespace Kestra.Game.Tests.game;
+namespace Kestra.Game.Tests.Launch;
 
 public sealed class GameComponentTypesTests
 {

@@ -1,6 +1,4 @@
-using Kestra.Engine.UI;
-
-namespace Kestra.Engine.Services;
+namespace Kestra.Engine.UI;
 
 /// <summary>The look of the windows drawn over the game; the game gives its own palette and rounded sprite.</summary>
 public sealed record ModalStyle

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Kestra.Engine;
+using Mirel.Games.Kestra;
+
+namespace Kestra.Desktop.Launch;
+
+/// <summary>
+/// Plays a replay file given on the command line: once the main menu stands ready it watches the replay, and quits
+/// when the replay hands back. Afterwards it says whether the replay played as it was recorded.
+/// </summary>
+internal sealed class ReplayLaunch : Component
+{
+    private Replay _replay = null!;
+    private bool _started;
+
+    public ReplayOutcome? Outcome { get; private set; }
+
+    /// <summary>Reads a replay file; null and a one-line reason when it cannot be played.</summary>
+    public static Replay? Read(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            return ReplayCodec.Decode(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"kestra: cannot read the replay {path}: {e.Message}";
+        }
+        catch (ReplayFormatException e)
+        {
+            error = $"kestra: the replay {path} {e.Message}";
+        }
+        return null;
+    }
+
+    public static ReplayLaunch Attach(EngineRuntime runtime, Replay replay)
+    {
+        var host = new SceneObject("ReplayLaunch");
+        runtime.Scenes.Persistent.Add(host);
+        var launch = host.AddComponent<ReplayLaunch>();
+        launch._replay = replay;
+        return launch;
+    }
+
+    /// <summary>The line that ends a replay session and its exit status: 0 when it played as recorded, else 2.</summary>
+    public (string Line, int Status) Verdict(string path)
+    {
+        var r = _replay;
+        var line = string.Create(CultureInfo.InvariantCulture, $"replay {path}: score {r.Score}, {r.Gems} gems, {r.FrameCount} frames");
+        if (Outcome is not { } outcome)
+        {
+            return ($"kestra: the replay {path} was not played to its end", 2);
+        }
+        if (outcome.Crashed && outcome.CrashFrame == r.FrameCount - 1 && outcome.Score == r.Score && outcome.Gems == r.Gems)
+        {
+            return (line, 0);
+        }
+        var reached = outcome.Crashed
+            ? string.Create(CultureInfo.InvariantCulture, $"a crash in frame {outcome.CrashFrame} with score {outcome.Score} and {outcome.Gems} gems")
+            : string.Create(CultureInfo.InvariantCulture, $"no crash, score {outcome.Score} and {outcome.Gems} gems");
+        return (string.Create(CultureInfo.InvariantCulture,
+            $"kestra: the replay {path} does not play as recorded under this game's rules: it claims a crash in frame {r.FrameCount - 1} with score {r.Score} and {r.Gems} gems, and reaches {reached}"), 2);
+    }
+
+    protected override void OnFrame()
+    {
+        var director = GameManager.Instance?.Director;
+        if (director is null)
+        {
+            return;
+        }
+        if (!_started)
+        {
+            if (GameCanvas.Instance?.PanelMainMenu is not { IsSettledOpen: true })
+            {
+                return;
+            }
+            _started = true;
+            director.WatchEnded += Finish;
+            ReplayViewing.Watch(_replay);
+        }
+    }
+
+    private void Finish()
+    {
+        Outcome = GameManager.Instance!.Director.Outcome;
+        Application.Quit();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kestra.Engine;
+
+public sealed partial class SceneObject
+{
+    /// <summary>The runtime that runs this object's scene.</summary>
+    public EngineRuntime Runtime => (EngineRuntime)Host;
+}

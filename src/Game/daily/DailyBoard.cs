@@ -1,0 +1,33 @@
+using System.Globalization;
+using Mirel.ThirdParties.GameServices;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>The leaderboard's daily tab: the best run of each recent day, today's marked, and a control to watch one.</summary>
+public static class DailyBoard
+{
+    public const string TabLabel = "Daily";
+    public const string Title = "Daily runs";
+    // As many days as the leaderboard shows scores.
+    private const int ShownDays = 10;
+
+    public static LocalScreenTab Tab(DailyStore store, DateTime utcNow)
+    {
+        var today = DailyRun.Today(utcNow).Day;
+        var days = store.Days();
+        if (days.Count == 0)
+        {
+            return new LocalScreenTab(TabLabel, Title, [new LocalScreenRow("No daily runs yet", false)]);
+        }
+        var rows = days.Take(ShownDays)
+            .Select(d => new LocalScreenRow($"{DayText(d.Day)}  {ModeText(d.Best.Mode)}", d.Day == today, d.Best.Score.ToString(CultureInfo.InvariantCulture)))
+            .ToList();
+        var (newest, best) = days[0];
+        var label = newest == today ? "Watch today" : $"Watch {newest.ToString("d MMM", CultureInfo.InvariantCulture)}";
+        return new LocalScreenTab(TabLabel, Title, rows, new LocalScreenAction(label, () => ReplayViewing.Watch(best)));
+    }
+
+    public static string ModeText(PathMode mode) => mode == PathMode.Classic ? "classic" : "open field";
+
+    private static string DayText(DateOnly day) => day.ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,266 @@
+using Kestra.Engine;
+using Kestra.Engine.Mathematics;
+using Mirel.ThirdParties.GameServices;
+
+namespace Mirel.Games.Kestra;
+
+/// <summary>
+/// Makes every run replayable. Each reset reseeds the random source with a run seed of its own, and resets and starts
+/// that the screens ask for happen at the start of a frame, where a replay can repeat them. Between a reset and the
+/// crash it records the frame times and turns; watching a replay feeds them back in place of the host's frame times
+/// and of the player's presses, skips quickly through the still stretches, and pays nothing. A run of another mode
+/// than the live one (the daily run, a replay) first makes its generator live, one frame before its reset.
+/// </summary>
+public sealed class RunDirector : IFrameDriver
+{
+    /// <summary>How long the crash is shown before a watched replay hands back to the menu.</summary>
+    public const float WatchOutro = 1.5f;
+
+    private readonly GameManager _game;
+    private readonly RandomSource _runSeeds;
+    private ReplayStore? _store;
+    private DailyStore? _dailyBests;
+    private ReplayRecorder? _recorder;
+    private ReplayPlayback? _playback;
+    private bool _resetRequested;
+    private bool _startRequested;
+    private int? _nextSeed;
+    private DailyRun? _nextDaily;
+    private float _outro;
+    // The replay frame the current step records or plays; -1 when it does neither.
+    private int _stepFrame = -1;
+
+    public RunDirector(GameManager game, int sessionSeed)
+    {
+        _game = game;
+        _runSeeds = new RandomSource(sessionSeed);
+        // Scenes that test the flow events alone have no player.
+        if (game.PlayerController is { } player)
+        {
+            player.OnChangeDirection += () => _recorder?.AddTurn();
+            player.OnGemCollected += OnGemCollected;
+        }
+        GameManager.OnEndGame += OnEndGame;
+        LocalServicesScreen.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
+            ? new LocalScreenAction("Watch best", () => ReplayViewing.Watch(best))
+            : null;
+        LocalServicesScreen.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow);
+    }
+
+    /// <summary>The session's start-up choices: the mode its runs are laid in, and no recording in a demo.</summary>
+    internal GameStart Start { private get; set; } = new();
+
+    /// <summary>The path generators, to make another one live for a run of another mode.</summary>
+    internal LaunchSetup? Generators { private get; set; }
+
+    /// <summary>The mode whose generator lays the path now.</summary>
+    public PathMode LiveMode => Generators?.LiveMode ?? Start.Mode;
+
+    /// <summary>Whether a replay is being watched (its runs pay nothing).</summary>
+    public static bool Watching => GameManager.Instance?.Director.IsWatching == true;
+
+    public bool IsWatching => _playback is not null;
+
+    /// <summary>The last run recorded this session, to watch from the game-over screen.</summary>
+    public Replay? LastRun { get; private set; }
+
+    /// <summary>What the replay being watched (or the last one) reached: whether it crashed, in which frame, score and gems.</summary>
+    public ReplayOutcome? Outcome { get; private set; }
+
+    /// <summary>The daily run the last reset laid the path of, if it was one.</summary>
+    public DailyRun? Daily { get; private set; }
+
+    /// <summary>The replay frame the current step records or plays; -1 when it does neither.</summary>
+    internal int CurrentFrame => _stepFrame;
+
+    public bool WantsAnotherStep => _playback is { InStillStretch: true } && !Time.Paused;
+
+    /// <summary>The best replays kept in the data folder.</summary>
+    public ReplayStore Store => _store ??= new ReplayStore(Application.DataFolder);
+
+    /// <summary>The best run of each day, kept in the data folder.</summary>
+    public DailyStore DailyBests => _dailyBests ??= new DailyStore(Application.DataFolder);
+
+    /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
+    public event Action WatchEnded = static () => { };
+
+    /// <summary>Whether a start was asked for and happens with the next frame.</summary>
+    public bool StartPending => _startRequested;
+
+    /// <summary>Starts the run on the path laid since the last reset, at the start of the next frame.</summary>
+    public void RequestStart() => _startRequested = true;
+
+    /// <summary>Lays the next path afresh at the start of the next frame: the daily run's, or one from a new run seed.</summary>
+    public void RequestReset(DailyRun? daily = null)
+    {
+        _resetRequested = true;
+        _nextSeed = daily?.Seed;
+        _nextDaily = daily;
+    }
+
+    /// <summary>
+    /// After a game over: "again" lays the same kind of path (today's after a daily run), the menu a path of the
+    /// session's mode. A path in the live mode is laid at once, as the screens have always had it.
+    /// </summary>
+    public void ResetAfterRun(bool again)
+    {
+        if (again && Daily is not null)
+        {
+            RequestReset(DailyRun.Today(WallTime.UtcNow));
+        }
+        else if (LiveMode != Start.Mode)
+        {
+            RequestReset();
+        }
+        else
+        {
+            _game.ResetGame();
+        }
+    }
+
+    /// <summary>Plays a replay from its reset on, starting at the next frame.</summary>
+    public void Watch(Replay replay)
+    {
+        _recorder = null;
+        _startRequested = false;
+        _resetRequested = false;
+        _nextDaily = null;
+        _playback = new ReplayPlayback(replay);
+        Outcome = new ReplayOutcome(false, -1, 0, 0);
+        _outro = 0f;
+    }
+
+    /// <summary>Leaves the replay being watched; the next frame lays a new path.</summary>
+    public void StopWatching()
+    {
+        if (_playback is null)
+        {
+            return;
+        }
+        _playback = null;
+        // A replay left midway stops at once, on its own path; the next path comes with the next frame.
+        if (Outcome is { Crashed: false })
+        {
+            _game.ResetGame();
+        }
+        RequestReset();
+        WatchEnded();
+    }
+
+    /// <summary>The seed the reset about to happen lays its path from; called by the reset itself.</summary>
+    internal void BeginReset()
+    {
+        var seed = _nextSeed ?? _runSeeds.Index(int.MaxValue);
+        Daily = _nextDaily;
+        _nextSeed = null;
+        _nextDaily = null;
+        _game.Runtime.Random.Reseed(seed);
+        _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
+    }
+
+    public float BeginStep(float hostDt)
+    {
+        if (_playback is { } playback)
+        {
+            return PlaybackStep(playback, hostDt);
+        }
+        _stepFrame = -1;
+        if (_resetRequested)
+        {
+            var mode = _nextDaily?.Mode ?? Start.Mode;
+            if (mode != LiveMode)
+            {
+                // The generator made live joins the game flow in this frame's first-active steps: the reset waits for it.
+                Generators!.UseMode(mode);
+                return hostDt;
+            }
+            _resetRequested = false;
+            _game.ResetGame();
+        }
+        if (_startRequested)
+        {
+            _startRequested = false;
+            _recorder?.MarkStart();
+            _game.StartGame();
+        }
+        if (_recorder is null)
+        {
+            return hostDt;
+        }
+        var dt = Math.Min(hostDt, Replay.MaxFrameTime);
+        _recorder.AddFrame(Time.Paused ? 0f : dt);
+        _stepFrame = _recorder.FrameCount - 1;
+        return dt;
+    }
+
+    private float PlaybackStep(ReplayPlayback playback, float hostDt)
+    {
+        // The viewer's pause: the replay waits where it is.
+        _stepFrame = -1;
+        if (Time.Paused)
+        {
+            return hostDt;
+        }
+        if (playback.Finished)
+        {
+            _outro += hostDt;
+            if (_outro >= WatchOutro)
+            {
+                StopWatching();
+            }
+            return hostDt;
+        }
+        if (playback.Frame == 0)
+        {
+            if (playback.Replay.Mode != LiveMode)
+            {
+                Generators!.UseMode(playback.Replay.Mode);
+                return hostDt;
+            }
+            _nextSeed = playback.Replay.Seed;
+            _game.ResetGame();
+        }
+        if (playback.Frame == playback.Replay.StartFrame)
+        {
+            _game.StartGame();
+        }
+        for (var turns = playback.TurnsInFrame(); turns > 0; turns--)
+        {
+            InputManager.Instance!.ReplayTap();
+        }
+        _stepFrame = playback.Frame;
+        return playback.Advance();
+    }
+
+    private void OnGemCollected()
+    {
+        _recorder?.AddGem();
+        if (_playback is not null && Outcome is { } outcome)
+        {
+            Outcome = outcome with { Gems = outcome.Gems + 1 };
+        }
+    }
+
+    private void OnEndGame()
+    {
+        var score = ScoreManager.Instance?.CurrentScore ?? 0;
+        if (_playback is not null)
+        {
+            Outcome = Outcome! with { Crashed = true, CrashFrame = _stepFrame, Score = score };
+            return;
+        }
+        if (_recorder is { Started: true } recorder)
+        {
+            _recorder = null;
+            LastRun = recorder.Finish(score);
+            Store.Offer(LastRun);
+            if (Daily is { } daily)
+            {
+                DailyBests.Offer(daily.Day, LastRun);
+            }
+        }
+    }
+}
+
+/// <summary>Where a watched replay got to.</summary>
+public sealed record ReplayOutcome(bool Crashed, int CrashFrame, int Score, int Gems);

@@ -1,0 +1,4 @@
+namespace Mirel.ThirdParties.GameServices;
+
+/// <summary>One page of a local game-services screen that has several, chosen by a tab with the label.</summary>
+public sealed record LocalScreenTab(string Label, string Title, IReadOnlyList<LocalScreenRow> Rows, LocalScreenAction? Action = null);

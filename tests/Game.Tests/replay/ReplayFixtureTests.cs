@@ -1,0 +1,67 @@
+using Kestra.Game.Tests.Screens;
+using Mirel.Games.Kestra;
+
+namespace Kestra.Game.Tests.Replays;
+
+/// <summary>
+/// Replays recorded by an earlier build must still play to the same crash, score and gems. When a change to the rules
+/// makes them play differently on purpose, raise <see cref="Replay.FormatVersion"/> and record them again with
+/// KESTRA_RECORD_REPLAY_FIXTURES set to this folder's path.
+/// </summary>
+public sealed class ReplayFixtureTests
+{
+    private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "replay", "fixtures");
+
+    // The session each is played in; the daily run of the test clock's day is on the open field, played in a classic
+    // session, so its generator is made live during the replay.
+    public static TheoryData<string, PathMode, PathMode, int> Fixtures => new()
+    {
+        { "classic.replay", PathMode.Classic, PathMode.Classic, 21 },
+        { "open-field.replay", PathMode.OpenField, PathMode.OpenField, 22 },
+        { "classic-paused.replay", PathMode.Classic, PathMode.Classic, 23 },
+        { "daily-open-field.replay", PathMode.OpenField, PathMode.Classic, 24 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void A_kept_replay_plays_to_the_crash_score_and_gems_it_recorded(string name, PathMode mode, PathMode session, int seed)
+    {
+        if (Environment.GetEnvironmentVariable("KESTRA_RECORD_REPLAY_FIXTURES") is { Length: > 0 } target)
+        {
+            Record(Path.Combine(target, name), session, seed, name);
+        }
+        var replay = ReplayCodec.Decode(File.ReadAllBytes(Path.Combine(s_folder, name)));
+        Assert.Equal(mode, replay.Mode);
+
+        using var game = new GameSession(mode: session, seed: 1);
+        game.ReachMenu();
+        var tape = new RunTape(game);
+        tape.Watch(replay);
+
+        Assert.Equal(new ReplayOutcome(true, replay.FrameCount - 1, replay.Score, replay.Gems), RunTape.Director.Outcome);
+        Assert.True(replay.Score > 0);
+    }
+
+    [Fact]
+    public void A_replay_claiming_more_than_its_presses_reach_is_found_out_by_playing_it()
+    {
+        var kept = ReplayCodec.Decode(File.ReadAllBytes(Path.Combine(s_folder, "classic.replay")));
+        var claimed = kept with { Score = kept.Score + 10 };
+
+        using var game = new GameSession(seed: 1);
+        game.ReachMenu();
+        new RunTape(game).Watch(ReplayCodec.Decode(ReplayCodec.Encode(claimed)));
+
+        Assert.Equal(kept.Score, RunTape.Director.Outcome!.Score);
+        Assert.NotEqual(claimed.Score, RunTape.Director.Outcome.Score);
+    }
+
+    private static void Record(string path, PathMode session, int seed, string name)
+    {
+        using var game = new GameSession(mode: session, seed: seed);
+        game.ReachMenu();
+        var start = name.StartsWith("daily", StringComparison.Ordinal) ? GamePaths.DailyRunButton : GamePaths.StartButton;
+        var replay = new RunTape(game).PlayRun(start, turns: 10, name.Contains("paused", StringComparison.Ordinal) ? [3] : []);
+        File.WriteAllBytes(path, ReplayCodec.Encode(replay));
+    }
+}
