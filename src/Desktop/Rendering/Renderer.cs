@@ -23,7 +23,7 @@ internal sealed class Renderer : IDisposable
         _scenePass = new ScenePass();
         _fonts = new FontSet();
         _textures = new SpriteTextures();
-        _uiPass = new UIPass(_fonts, _textures);
+        _uiPass = new UIPass(_fonts, _textures, _scenePass.Program);
         foreach (var sprite in runtime.Assets.All<Sprite>())
         {
             _textures.Get(sprite);

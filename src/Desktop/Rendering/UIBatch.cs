@@ -6,20 +6,21 @@ namespace Kestra.Desktop.Rendering;
 /// <summary>
 /// Draws a frame's <see cref="UITriangles"/>: one upload of all vertices, then one draw call per run of a texture.
 /// Textured runs go through raylib's default program; runs of plain colour (raylib's white texture) through one that
-/// only passes the vertex colour on, since the software rasteriser would otherwise sample the white texel per pixel.
-/// The buffer grows to the largest frame it has seen, then stays.
+/// only passes the vertex colour on (the scene's, shared, not owned), since the software rasteriser would otherwise
+/// sample the white texel per pixel. The buffer grows to the largest frame it has seen, then stays.
 /// </summary>
 internal sealed unsafe class UIBatch : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
     private readonly uint _vertexArray;
-    private readonly Shader _plain = VertexColorShader.Load();
+    private readonly Shader _plain;
     private uint _buffer;
     private int _capacity;
 
-    public UIBatch()
+    public UIBatch(Shader plain)
     {
+        _plain = plain;
         _vertexArray = Rlgl.LoadVertexArray();
         Allocate(4_096);
     }
@@ -70,7 +71,6 @@ internal sealed unsafe class UIBatch : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_plain);
         Rlgl.UnloadVertexBuffer(_buffer);
         Rlgl.UnloadVertexArray(_vertexArray);
     }
