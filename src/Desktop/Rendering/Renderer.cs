@@ -7,7 +7,8 @@ namespace Kestra.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame of the engine: the window black, the game's area (the canvas's aspect, centred) in the camera's
-/// background colour, the 3D pass inside it, then the UI pass. Needs a window; unload it before closing the window.
+/// background colour, the 3D pass inside it, then the UI pass. A plain veil that the UI starts with is mixed into the
+/// background and the scene instead of drawn over them. Needs a window; unload it before closing the window.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -22,7 +23,7 @@ internal sealed class Renderer : IDisposable
         _scenePass = new ScenePass();
         _fonts = new FontSet();
         _textures = new SpriteTextures();
-        _uiPass = new UIPass(_fonts, _textures);
+        _uiPass = new UIPass(_fonts, _textures, _scenePass.Program);
         foreach (var sprite in runtime.Assets.All<Sprite>())
         {
             _textures.Get(sprite);
@@ -44,10 +45,17 @@ internal sealed class Renderer : IDisposable
 
         var camera = runtime.Rendering.MainCamera;
         var fillsWindow = x <= 0 && y <= 0 && w >= width && h >= height;
+        runtime.UI.Update();
+        var elements = runtime.UI.Elements;
+        // A veil over the window goes into the scene's colours instead of over its pixels; with black bars beside
+        // the scene it would have to darken them too, so it is drawn as it is then.
+        var veil = Veil.None;
+        var folded = 0;
         if (camera is not null && fillsWindow)
         {
+            veil = Veil.Leading(elements, new Vector2(width, height), out folded);
             // No bars to paint black: one clear, since the software rasteriser pays for every cleared pixel.
-            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+            Raylib.ClearBackground(veil.Over(camera.BackgroundColor.ToRaylib()));
         }
         else
         {
@@ -61,10 +69,9 @@ internal sealed class Renderer : IDisposable
                 Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
                 Raylib.EndScissorMode();
             }
-            _scenePass.Draw(runtime.Rendering, camera, x, y, w, h, height);
+            _scenePass.Draw(runtime.Rendering, camera, veil, x, y, w, h, height);
         }
-        runtime.UI.Update();
-        _uiPass.Draw(runtime.UI.Elements);
+        _uiPass.Draw(elements[folded..]);
     }
 
     /// <summary>Writes what has been drawn so far in this frame as a PNG; call before EndDrawing.</summary>

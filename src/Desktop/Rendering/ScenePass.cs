@@ -29,8 +29,11 @@ internal sealed unsafe class ScenePass : IDisposable
         _material.Shader = VertexColorShader.Load();
     }
 
-    /// <summary>Draws into the window area given in pixels from the top-left.</summary>
-    public void Draw(RenderWorld world, Camera camera, int x, int y, int width, int height, int windowHeight)
+    /// <summary>The program that colours each pixel from its vertices alone; the UI's plain runs use it too.</summary>
+    public Shader Program => _material.Shader;
+
+    /// <summary>Draws into the window area given in pixels from the top-left, seen through <paramref name="veil"/>.</summary>
+    public void Draw(RenderWorld world, Camera camera, in Veil veil, int x, int y, int width, int height, int windowHeight)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(width / (float)height);
@@ -45,7 +48,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        var lighting = new Lighting(world.Light);
+        var lighting = new Lighting(world.Light, veil);
         var volume = ViewVolume.Of(camera, width / (float)height);
 
         var opaqueCount = 0;
@@ -92,7 +95,7 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         _opaque.Dispose();
         _translucent.Dispose();
-        // Also unloads the program, which nothing else uses.
+        // Also unloads the program; the UI pass that shares it is gone by now.
         Raylib.UnloadMaterial(_material);
     }
 

@@ -63,7 +63,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
                 var n = sourceNormals[i + k];
                 var turned = (n.X * nx) + (n.Y * ny) + (n.Z * nz);
                 var length = turned.Length();
-                colors[_count + k] = Lighting.Shade(color, lighting.On(length > 0f ? turned / length : n));
+                colors[_count + k] = lighting.Seen(color, length > 0f ? turned / length : n);
             }
             _count += 3;
         }

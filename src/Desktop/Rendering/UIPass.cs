@@ -11,11 +11,11 @@ namespace Kestra.Desktop.Rendering;
 /// Draws the canvases' graphics in order: meshes as textured triangles, texts as a quad per glyph, all gathered
 /// into one buffer and drawn a run of one texture at a time. Colours are each graphic's colour times its button tint.
 /// </summary>
-internal sealed class UIPass(FontSet fonts, SpriteTextures textures) : IDisposable
+internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plain) : IDisposable
 {
     private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = [];
     private readonly UITriangles _triangles = new();
-    private readonly UIBatch _batch = new();
+    private readonly UIBatch _batch = new(plain);
 
     public void Draw(ReadOnlySpan<UIElement> elements)
     {

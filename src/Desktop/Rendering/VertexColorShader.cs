@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Kestra.Desktop.Rendering;
 
-/// <summary>The scene's program: vertices already lit on the CPU, so each pixel takes its interpolated colour.</summary>
+/// <summary>
+/// A program whose pixels take their vertices' interpolated colour and nothing else: the scene's, lit on the CPU, and
+/// the UI's runs of plain colour.
+/// </summary>
 internal static class VertexColorShader
 {
     private const string VertexSource = """
