@@ -85,7 +85,8 @@ internal sealed unsafe class BareSceneLoop : IDisposable
     private void Draw(in DrawList.Shape shape)
     {
         var world = shape.World;
-        if (shape.Mesh == PrimitiveMesh.Cube)
+        // Today's geometry: every box drawn whole, as raylib draws a cube.
+        if (shape.Mesh is PrimitiveMesh.Cube or PrimitiveMesh.OpenTopCube)
         {
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(world));

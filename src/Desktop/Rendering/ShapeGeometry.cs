@@ -31,20 +31,25 @@ internal static class ShapeGeometry
     private static Triangles[] Build()
     {
         var shapes = new Triangles[Enum.GetValues<PrimitiveMesh>().Length];
-        shapes[(int)PrimitiveMesh.Cube] = Cube();
+        shapes[(int)PrimitiveMesh.Cube] = Cube(withTop: true);
         shapes[(int)PrimitiveMesh.Sphere] = Sphere();
         shapes[(int)PrimitiveMesh.Cylinder] = Cylinder();
         shapes[(int)PrimitiveMesh.Cone] = Cone();
         shapes[(int)PrimitiveMesh.Octahedron] = Octahedron();
         shapes[(int)PrimitiveMesh.Quad] = Quad();
+        shapes[(int)PrimitiveMesh.OpenTopCube] = Cube(withTop: false);
         return shapes;
     }
 
-    private static Triangles Cube()
+    private static Triangles Cube(bool withTop)
     {
         var builder = new Builder();
         foreach (var normal in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ])
         {
+            if (!withTop && normal == Vector3.UnitY)
+            {
+                continue;
+            }
             // Two axes across the face, so its corners are centre ± u ± v.
             var u = new Vector3(normal.Y, normal.Z, normal.X) * 0.5f;
             var v = Vector3.Cross(normal, u);

@@ -20,4 +20,7 @@ public enum PrimitiveMesh
 
     /// <summary>1 by 1 in the x-y plane, facing -z (rotate 90 degrees about x to lay it face up).</summary>
     Quad,
+
+    /// <summary>The cube without its top face, for a column whose top another shape covers: nothing is drawn there to be hidden.</summary>
+    OpenTopCube,
 }

@@ -8,7 +8,7 @@ public sealed class ShapeGeometryTests
 {
     public static TheoryData<PrimitiveMesh> Shapes() => [.. Enum.GetValues<PrimitiveMesh>()];
 
-    public static TheoryData<PrimitiveMesh> Solids() => [.. Enum.GetValues<PrimitiveMesh>().Where(s => s != PrimitiveMesh.Quad)];
+    public static TheoryData<PrimitiveMesh> Solids() => [.. Enum.GetValues<PrimitiveMesh>().Where(s => s is not (PrimitiveMesh.Quad or PrimitiveMesh.OpenTopCube))];
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -47,6 +47,17 @@ public sealed class ShapeGeometryTests
         // A missing cap or side leaves the faces' area vectors unbalanced; inward faces make the volume negative.
         Assert.True(area.Length() < 1e-4f, $"{shape}: open, area vectors sum to {area}");
         Assert.True(enclosed > 0.1f, $"{shape}: encloses {enclosed}");
+    }
+
+    [Fact]
+    public void The_open_top_cube_is_the_cube_without_its_top_face()
+    {
+        var cube = ShapeGeometry.For(PrimitiveMesh.Cube);
+        var open = ShapeGeometry.For(PrimitiveMesh.OpenTopCube);
+
+        Assert.Equal(cube.VertexCount - 6, open.VertexCount);
+        Assert.DoesNotContain(Vector3.UnitY, open.Normals);
+        Assert.Equal(cube.Positions.Where((_, i) => cube.Normals[i] != Vector3.UnitY), open.Positions);
     }
 
     [Fact]
