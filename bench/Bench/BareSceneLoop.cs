@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestra.Desktop.Rendering;
 using Kestra.Engine.Rendering;
 using Raylib_cs;
 
@@ -33,20 +32,7 @@ internal sealed unsafe class BareSceneLoop : IDisposable
     /// <summary>One whole frame: clear, the shapes, swap.</summary>
     public void Draw(DrawList list, Camera camera, DirectionalLight? light)
     {
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(0);
+        BareScenePass.Begin(camera);
         _batchShader.SetLight(light);
         _meshShader.SetLight(light);
         Raylib.BeginShaderMode(_batchShader.Program);
@@ -62,10 +48,7 @@ internal sealed unsafe class BareSceneLoop : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.EnableDepthMask();
-        Raylib.EndShaderMode();
-        Raylib.EndMode3D();
-        Rlgl.SetCullFace(1);
-        Raylib.EndDrawing();
+        BareScenePass.End();
     }
 
     public void Dispose()

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
-using Kestra.Desktop.Rendering;
 using Kestra.Desktop.Showcase;
 using Kestra.Engine;
 using Kestra.Engine.Rendering;
@@ -109,30 +108,14 @@ public sealed class DesktopRenderBenchmark : IBenchmark
     /// <summary>The same cubes, camera and lighting through raylib alone: one shader, one DrawCube each.</summary>
     private static void DrawBare(BareLitShader shader, Camera camera, DirectionalLight? light, (Vector3 Position, float Size, Raylib_cs.Color Color)[] cubes)
     {
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(0);
+        BareScenePass.Begin(camera);
         shader.SetLight(light);
         Raylib.BeginShaderMode(shader.Program);
         foreach (var (position, size, color) in cubes)
         {
             Raylib.DrawCube(position, size, size, size, color);
         }
-        Raylib.EndShaderMode();
-        Raylib.EndMode3D();
-        Rlgl.SetCullFace(1);
-        Raylib.EndDrawing();
+        BareScenePass.End();
     }
 
     private static (double Ours, double Bare) MeasureLaunches()
