@@ -29,6 +29,7 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options, IGame game, DisplayConnection display)
     {
         _options = options;
+        SoftwareRasteriserThreads.Limit(display);
         if (OpenGlProbe.Problem(display) is { } problem)
         {
             throw new HostStartException($"kestra: cannot open a window on display {Environment.GetEnvironmentVariable("DISPLAY")}: {problem}; "

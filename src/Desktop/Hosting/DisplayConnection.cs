@@ -7,6 +7,16 @@ internal sealed partial class DisplayConnection(IntPtr handle) : IDisposable
 {
     public IntPtr Handle { get; private set; } = handle;
 
+    /// <summary>The pixels of the display's default screen: what a fullscreen window covers.</summary>
+    public long ScreenPixels
+    {
+        get
+        {
+            var screen = XDefaultScreen(Handle);
+            return (long)XDisplayWidth(Handle, screen) * XDisplayHeight(Handle, screen);
+        }
+    }
+
     public void Dispose()
     {
         if (Handle != IntPtr.Zero)
@@ -18,4 +28,13 @@ internal sealed partial class DisplayConnection(IntPtr handle) : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }
