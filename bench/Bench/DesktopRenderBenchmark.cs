@@ -5,6 +5,7 @@ using Kestra.Desktop.Hosting;
 using Kestra.Desktop.Showcase;
 using Kestra.Engine;
 using Kestra.Engine.Rendering;
+using Mirel.Games.Kestra.Content;
 using Raylib_cs;
 using EngineColor = Kestra.Engine.Color;
 
@@ -179,9 +180,9 @@ public sealed class DesktopRenderBenchmark : IBenchmark
 
         public EngineOptions Configure(EngineOptions options, HostOptions host) => _showcase.Configure(options, host);
 
-        public void Start(EngineRuntime runtime)
+        public void Start(EngineRuntime runtime, GameContent content)
         {
-            _showcase.Start(runtime);
+            _showcase.Start(runtime, content);
             var scene = runtime.Scenes.Loaded[^1];
             scene.Find("Cubes")!.SetActive(false);
             foreach (var (position, size, color) in Layout())

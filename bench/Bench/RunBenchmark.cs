@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kestra.Engine;
 using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Bench;
 
@@ -33,7 +34,7 @@ public sealed class RunBenchmark : IBenchmark
         {
             using var scope = EngineRuntime.Start(new EngineOptions { Seed = 5, DataFolder = folder, WallClock = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero)) });
             var runtime = scope.Runtime;
-            GameLauncher.Launch(runtime, new GameStart(mode, Demo: true));
+            GameLauncher.Launch(runtime, new GameStart(mode, Demo: true), GameContent.Make());
             var running = false;
             var runs = 0;
             GameManager.OnStartGame += () => (running, runs) = (true, runs + 1);

@@ -1,6 +1,7 @@
 using Kestra.Engine;
 using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Bench;
 
@@ -43,7 +44,7 @@ public sealed class RunSoak : IBenchmark
             using var scope = EngineRuntime.Start(new EngineOptions { Seed = Seed, DataFolder = folder, WallClock = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero)) });
             var runtime = scope.Runtime;
             // The splash scene brings in the game scene in the next frame.
-            GameLauncher.Launch(runtime, new GameStart(mode));
+            GameLauncher.Launch(runtime, new GameStart(mode), GameContent.Make());
             runtime.Step(Dt);
             var game = GameManager.Instance!;
             var turns = 0;

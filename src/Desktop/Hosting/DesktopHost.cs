@@ -3,6 +3,7 @@ using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Input;
 using Kestra.Desktop.Rendering;
 using Kestra.Engine;
+using Mirel.Games.Kestra.Content;
 using Raylib_cs;
 
 namespace Kestra.Desktop.Hosting;
@@ -29,13 +30,20 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options, IGame game, DisplayConnection display)
     {
         _options = options;
+        // Before any other thread runs: setting the environment races with reading it.
         SoftwareRasteriserThreads.Limit(display);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Made on other cores while the window opens, which mostly waits on the display and the driver; no frame
+        // runs before they are taken.
+#pragma warning disable RS0030
+        var content = Task.Run(GameContent.Make);
+        var fonts = Task.Run(FontSet.Rasterise);
+#pragma warning restore RS0030
         if (OpenGlProbe.Problem(display) is { } problem)
         {
             throw new HostStartException($"kestra: cannot open a window on display {Environment.GetEnvironmentVariable("DISPLAY")}: {problem}; "
                 + "use a display with OpenGL 3.3, a virtual screen ('xvfb-run -a kestra'), or --headless");
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         _placement = WindowPlacement.ForSession(options);
         Raylib.InitWindow(_placement.Width, _placement.Height, "Kestra");
@@ -51,8 +59,8 @@ internal sealed class DesktopHost : IDisposable
         _audio = AudioDevice.Open();
         try
         {
-            _runtime = EngineSetup.Create(options, game, _audio);
-            _renderer = new Renderer(_runtime);
+            _runtime = EngineSetup.Create(options, game, _audio, content.GetAwaiter().GetResult());
+            _renderer = new Renderer(_runtime, fonts.GetAwaiter().GetResult());
         }
         catch
         {

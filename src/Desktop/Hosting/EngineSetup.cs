@@ -1,6 +1,7 @@
 using Kestra.Desktop.CommandLine;
 using Kestra.Engine;
 using Kestra.Engine.Audio;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Desktop.Hosting;
 
@@ -12,7 +13,7 @@ internal static class EngineSetup
     /// <summary>Assets beside the executable, so the game runs from any working directory.</summary>
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static EngineRuntime Create(HostOptions host, IGame game, IAudioBackend audio)
+    public static EngineRuntime Create(HostOptions host, IGame game, IAudioBackend audio, GameContent content)
     {
         var options = new EngineOptions
         {
@@ -25,7 +26,7 @@ internal static class EngineSetup
         };
         // One session per process: its scope stays open until the process ends.
         var runtime = EngineRuntime.Start(game.Configure(options, host)).Runtime;
-        game.Start(runtime);
+        game.Start(runtime, content);
         return runtime;
     }
 

@@ -1,5 +1,6 @@
 using Kestra.Desktop.CommandLine;
 using Kestra.Engine.Audio;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Desktop.Hosting;
 
@@ -11,7 +12,7 @@ internal static class HeadlessHost
 {
     public static int Run(HostOptions options, IGame game)
     {
-        var runtime = EngineSetup.Create(options, game, new SilentAudioBackend());
+        var runtime = EngineSetup.Create(options, game, new SilentAudioBackend(), GameContent.Make());
         using var signals = new QuitSignals();
         var dt = 1f / EngineSetup.FrameRate(runtime);
         for (long frame = 0; options.Frames == 0 || frame < options.Frames; frame++)

@@ -1,5 +1,6 @@
 using Kestra.Desktop.CommandLine;
 using Kestra.Engine;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Desktop.Hosting;
 
@@ -11,6 +12,6 @@ internal interface IGame
 {
     EngineOptions Configure(EngineOptions options, HostOptions host);
 
-    /// <summary>Registers assets made in code and loads the first scene.</summary>
-    void Start(EngineRuntime runtime);
+    /// <summary>Registers the content the host had made and loads the first scene.</summary>
+    void Start(EngineRuntime runtime, GameContent content);
 }

@@ -4,6 +4,7 @@ using Kestra.Engine;
 using Kestra.Engine.Platform;
 using Kestra.Engine.Services;
 using Mirel.Games.Kestra;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Desktop.Hosting;
 
@@ -20,9 +21,9 @@ internal sealed class KestraGame(HostOptions host, Replay? replay = null) : IGam
         return options with { RemoteConfig = new RemoteConfigFile(file, namedByUser: named is not null) };
     }
 
-    public void Start(EngineRuntime runtime)
+    public void Start(EngineRuntime runtime, GameContent content)
     {
-        GameLauncher.Launch(runtime, new GameStart(replay?.Mode ?? host.Mode, host.Demo, host.Scene));
+        GameLauncher.Launch(runtime, new GameStart(replay?.Mode ?? host.Mode, host.Demo, host.Scene), content);
         if (replay is not null)
         {
             ReplayLaunch = ReplayLaunch.Attach(runtime, replay);

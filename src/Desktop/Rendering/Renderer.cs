@@ -18,10 +18,11 @@ internal sealed class Renderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly UIPass _uiPass;
 
-    public Renderer(EngineRuntime runtime)
+    /// <summary>Takes the sprites registered in the runtime, and the UI font rasterised by <see cref="FontSet.Rasterise"/> (null for raylib's own).</summary>
+    public Renderer(EngineRuntime runtime, (FontAtlas Large, FontAtlas Small)? fonts)
     {
         _scenePass = new ScenePass();
-        _fonts = new FontSet();
+        _fonts = new FontSet(fonts);
         _textures = new SpriteTextures();
         _uiPass = new UIPass(_fonts, _textures, _scenePass.Program);
         foreach (var sprite in runtime.Assets.All<Sprite>())

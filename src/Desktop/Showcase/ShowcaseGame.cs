@@ -12,11 +12,11 @@ internal sealed class ShowcaseGame : IGame
 
     public EngineOptions Configure(EngineOptions options, HostOptions host) => options;
 
-    public void Start(EngineRuntime runtime)
+    public void Start(EngineRuntime runtime, GameContent content)
     {
         ComponentTypes.Register<ClickCounter>();
         ComponentTypes.Register<SessionLog>();
-        GameContent.RegisterAll(runtime.Assets);
+        content.Register(runtime.Assets);
         runtime.Scenes.Source = new SingleSceneSource(runtime.AssetsFolder, runtime.Assets, SceneName);
         runtime.Scenes.LoadNow(SceneName);
     }

@@ -7,13 +7,13 @@ namespace Mirel.Games.Kestra;
 public static class GameLauncher
 {
     /// <summary>
-    /// Registers the game's component types and content and loads the start's scene from the assets folder in place
+    /// Registers the game's component types and its content (made by <see cref="GameContent.Make"/>) and loads the start's scene from the assets folder in place
     /// of any loaded scene: by default the first of the build list, the splash scene, which brings in the game scene.
     /// </summary>
-    public static Scene Launch(EngineRuntime runtime, GameStart start)
+    public static Scene Launch(EngineRuntime runtime, GameStart start, GameContent content)
     {
         GameComponentTypes.RegisterAll();
-        GameContent.RegisterAll(runtime.Assets);
+        content.Register(runtime.Assets);
         runtime.Modals.Style = ModalTheme.For(runtime.Assets);
         var source = new StartedSceneSource(new SceneFileSource(runtime.AssetsFolder, runtime.Assets), start);
         runtime.Scenes.Source = source;

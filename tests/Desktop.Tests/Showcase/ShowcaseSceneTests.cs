@@ -13,7 +13,7 @@ public sealed class ShowcaseSceneTests
         var runtime = scope.Runtime;
         ComponentTypes.Register<ClickCounter>();
         ComponentTypes.Register<SessionLog>();
-        GameContent.RegisterAll(runtime.Assets);
+        GameContent.Make().Register(runtime.Assets);
 
         var scene = new SceneFileReader(runtime.AssetsFolder, runtime.Assets).Read($"scenes/{ShowcaseGame.SceneName}.json", ShowcaseGame.SceneName, 0);
 

@@ -10,7 +10,7 @@ public sealed class GameContentTests
     private static readonly Lazy<AssetLibrary> s_assets = new(() =>
     {
         var assets = new AssetLibrary();
-        GameContent.RegisterAll(assets);
+        GameContent.Make().Register(assets);
         return assets;
     });
 

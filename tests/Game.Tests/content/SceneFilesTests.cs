@@ -12,7 +12,7 @@ public sealed class SceneFilesTests
         using var scope = EngineRuntime.Start();
         var runtime = scope.Runtime;
         GameComponentTypes.RegisterAll();
-        GameContent.RegisterAll(runtime.Assets);
+        GameContent.Make().Register(runtime.Assets);
         var source = new SceneFileSource(runtime.AssetsFolder, runtime.Assets);
 
         Assert.NotEmpty(source.BuildList);

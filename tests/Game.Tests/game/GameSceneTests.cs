@@ -4,6 +4,7 @@ using Kestra.Engine.Physics;
 using Kestra.Game.Tests.Screens;
 using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Game.Tests.Game;
 
@@ -31,7 +32,7 @@ public sealed class GameSceneTests : IDisposable
         });
         var runtime = _scope.Runtime;
         // The splash scene loads the game scene on top of itself in the next frame.
-        GameLauncher.Launch(runtime, new GameStart(mode, demo));
+        GameLauncher.Launch(runtime, new GameStart(mode, demo), GameContent.Make());
         runtime.Step(Dt);
         return (runtime, runtime.Scenes.Find("Game")!);
     }

@@ -10,6 +10,7 @@ using Kestra.Sdk.Ads;
 using Kestra.Sdk.SocialPlatforms;
 using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
+using Mirel.Games.Kestra.Content;
 using Mirel.UI;
 
 namespace Kestra.Game.Tests.Screens;
@@ -213,7 +214,7 @@ internal sealed class GameSession : IDisposable
         // The stand-ins' events land only while the session settles, never in the middle of a press.
         Network.Thread.Held = true;
         Service.Thread.Held = true;
-        GameLauncher.Launch(Runtime, new GameStart(_mode, _demo));
+        GameLauncher.Launch(Runtime, new GameStart(_mode, _demo), GameContent.Make());
     }
 
     private bool NextStepLeavesPath(PlayerController player)

@@ -4,6 +4,7 @@ using Kestra.Game.Tests.Screens;
 using Kestra.Sdk.Ads;
 using Kestra.Sdk.SocialPlatforms;
 using Mirel.Games.Kestra;
+using Mirel.Games.Kestra.Content;
 
 namespace Kestra.Game.Tests.ServiceScenes;
 
@@ -28,7 +29,7 @@ public sealed class CheckSceneTests : IDisposable
     /// <summary>Starts in the scene, as the host's --scene does.</summary>
     private void Open(string scene)
     {
-        GameLauncher.Launch(_runtime, new GameStart(Scene: scene));
+        GameLauncher.Launch(_runtime, new GameStart(Scene: scene), GameContent.Make());
         Steps(2);
     }
 
