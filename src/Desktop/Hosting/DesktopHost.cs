@@ -34,11 +34,12 @@ internal sealed class DesktopHost : IDisposable
         SoftwareRasteriserThreads.Limit(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Made on other cores while the window opens, which mostly waits on the display and the driver; no frame
-        // runs before they are taken.
+        // runs before it is taken. The font is rasterised here: on another thread, its freed glyph images would stay
+        // in that thread's allocator arena, 1.5 MB for the whole session. Only its file is looked up meanwhile.
 #pragma warning disable RS0030
         var content = Task.Run(GameContent.Make);
-        var fonts = Task.Run(FontSet.Rasterise);
 #pragma warning restore RS0030
+        using var fontFile = FontFileLookup.Start();
         if (OpenGlProbe.Problem(display) is { } problem)
         {
             throw new HostStartException($"kestra: cannot open a window on display {Environment.GetEnvironmentVariable("DISPLAY")}: {problem}; "
@@ -60,7 +61,7 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             _runtime = EngineSetup.Create(options, game, _audio, content.GetAwaiter().GetResult());
-            _renderer = new Renderer(_runtime, fonts.GetAwaiter().GetResult());
+            _renderer = new Renderer(_runtime, fontFile.Path());
         }
         catch
         {

@@ -22,7 +22,8 @@ internal sealed class ReadyProbe : Component
         host.AddComponent<ReadyProbe>();
     }
 
-    protected override void OnFrame()
+    /// <summary>After the frame's tasks, where the open animation ends: the next frame's press meets what stands now.</summary>
+    protected override void OnAfterFrame()
     {
         _frames++;
         if (GameCanvas.Instance?.PanelMainMenu is not { IsSettledOpen: true } || Runtime.QuitRequested)

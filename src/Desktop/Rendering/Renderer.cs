@@ -18,11 +18,11 @@ internal sealed class Renderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly UIPass _uiPass;
 
-    /// <summary>Takes the sprites registered in the runtime, and the UI font rasterised by <see cref="FontSet.Rasterise"/> (null for raylib's own).</summary>
-    public Renderer(EngineRuntime runtime, (FontAtlas Large, FontAtlas Small)? fonts)
+    /// <summary>Takes the sprites registered in the runtime, and the UI font from its file (null for raylib's own).</summary>
+    public Renderer(EngineRuntime runtime, string? fontFile)
     {
         _scenePass = new ScenePass();
-        _fonts = new FontSet(fonts);
+        _fonts = new FontSet(fontFile);
         _textures = new SpriteTextures();
         _uiPass = new UIPass(_fonts, _textures, _scenePass.Program);
         foreach (var sprite in runtime.Assets.All<Sprite>())
