@@ -35,6 +35,11 @@ public sealed class SceneFrameBenchmark : IBenchmark
         var folder = Directory.CreateTempSubdirectory("kestra-bench-").FullName;
         try
         {
+            // Both sides share one window, so one rasteriser: by default at its own thread count, one per core, where
+            // the cost of handing it shapes one by one shows. LP_NUM_THREADS measures them at another.
+            SoftwareRasteriserThreads.Request(Environment.ProcessorCount);
+            var threads = Environment.GetEnvironmentVariable(SoftwareRasteriserThreads.Variable) ?? $"{Environment.ProcessorCount}";
+            output.WriteLine($"{Name}: software rasteriser threads {threads} ({SoftwareRasteriserThreads.Variable}; the game itself picks fewer)");
             var options = new HostOptions { DataDir = folder, Seed = 5 };
             using var host = DesktopHost.Open(options, new KestraGame(options))!;
             Raylib.SetTargetFPS(0);

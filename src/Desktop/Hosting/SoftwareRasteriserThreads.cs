@@ -21,10 +21,14 @@ internal static partial class SoftwareRasteriserThreads
     {
         if (For(display.ScreenPixels, Environment.ProcessorCount) is { } threads)
         {
-            // The runtime's own environment is a copy that native code never reads.
-            _ = setenv(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), overwrite: 0);
+            Request(threads);
         }
     }
+
+    /// <summary>Asks for a count unless one is set already (by the player, or by an earlier request).</summary>
+    public static void Request(int threads) =>
+        // The runtime's own environment is a copy that native code never reads.
+        _ = setenv(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), overwrite: 0);
 
     /// <summary>The thread count for a screen, or null where the rasteriser's own choice is already right.</summary>
     public static int? For(long screenPixels, int cores)
