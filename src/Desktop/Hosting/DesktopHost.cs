@@ -30,7 +30,7 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options, IGame game, DisplayConnection display)
     {
         _options = options;
-        // Before any other thread runs: setting the environment races with reading it.
+        // Before this host starts other threads: setting the environment races with reading it.
         SoftwareRasteriserThreads.Limit(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Made on other cores while the window opens, which mostly waits on the display and the driver; no frame

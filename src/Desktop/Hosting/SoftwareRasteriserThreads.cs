@@ -5,7 +5,7 @@ namespace Kestra.Desktop.Hosting;
 /// <summary>
 /// How many threads Mesa's software rasteriser starts. Left to itself it starts one per core and wakes every one of
 /// them for each frame, and for the game's frames that waking costs more CPU than the drawing it shares out: at
-/// 540 × 960 on 15 cores, three threads draw the same frames in time for about a quarter less CPU than fifteen. One
+/// 540 × 960 on 15 cores, three threads draw the same frames in time for about a fifth less CPU than fifteen. One
 /// thread per half a million pixels of the screen keeps a fullscreen frame's share of each well inside its time.
 /// Other drivers ignore the setting, and a player's own <c>LP_NUM_THREADS</c> is kept.
 /// </summary>

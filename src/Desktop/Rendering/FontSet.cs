@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Kestra.Desktop.Rendering;
 
 /// <summary>
-/// The UI font: a TrueType file found through fontconfig (<see cref="FontFileLookup"/>), loaded at two sizes (a large one that scales down well,
-/// a small one for small text), or raylib's own font when none can be found or loaded.
+/// The UI font: a TrueType file found through fontconfig (<see cref="FontFileLookup"/>), loaded at two sizes (a large
+/// one that scales down well, a small one for small text), or raylib's own font when none can be found or loaded.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
