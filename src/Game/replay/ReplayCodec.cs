@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 
 namespace Mirel.Games.Kestra;
 
@@ -44,7 +45,7 @@ public static class ReplayCodec
         var body = stream.ToArray();
         var file = new byte[body.Length + 4];
         body.CopyTo(file, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(body.Length), Crc32.Of(body));
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(body.Length), Crc32.HashToUInt32(body));
         return file;
     }
 
@@ -61,7 +62,7 @@ public static class ReplayCodec
             throw new ReplayFormatException($"is a replay of format {version}; this version of the game plays format {Replay.FormatVersion}");
         }
         var body = file.AsSpan(0, file.Length - 4);
-        if (file.Length < 4 || BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(file.Length - 4)) != Crc32.Of(body))
+        if (file.Length < 4 || BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(file.Length - 4)) != Crc32.HashToUInt32(body))
         {
             throw new ReplayFormatException("is damaged (its checksum does not match)");
         }
