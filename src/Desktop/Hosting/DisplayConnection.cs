@@ -7,15 +7,10 @@ internal sealed partial class DisplayConnection(IntPtr handle) : IDisposable
 {
     public IntPtr Handle { get; private set; } = handle;
 
+    public int DefaultScreen => XDefaultScreen(Handle);
+
     /// <summary>The pixels of the display's default screen: what a fullscreen window covers.</summary>
-    public long ScreenPixels
-    {
-        get
-        {
-            var screen = XDefaultScreen(Handle);
-            return (long)XDisplayWidth(Handle, screen) * XDisplayHeight(Handle, screen);
-        }
-    }
+    public long ScreenPixels => (long)XDisplayWidth(Handle, DefaultScreen) * XDisplayHeight(Handle, DefaultScreen);
 
     public void Dispose()
     {

@@ -28,7 +28,7 @@ internal static unsafe partial class OpenGlProbe
     {
         try
         {
-            return Problem(display.Handle);
+            return Problem(display.Handle, display.DefaultScreen);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -36,14 +36,14 @@ internal static unsafe partial class OpenGlProbe
         }
     }
 
-    private static string? Problem(IntPtr display)
+    private static string? Problem(IntPtr display, int screen)
     {
         if (glXQueryExtension(display, out _, out _) == 0)
         {
             return "the X server has no GLX extension";
         }
         int[] format = [GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0];
-        var configs = glXChooseFBConfig(display, XDefaultScreen(display), format, out var count);
+        var configs = glXChooseFBConfig(display, screen, format, out var count);
         if (configs == IntPtr.Zero || count == 0)
         {
             return "the display offers no OpenGL window format";
@@ -81,9 +81,6 @@ internal static unsafe partial class OpenGlProbe
         s_errors++;
         return 0;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
