@@ -13,6 +13,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     {
         OnStartGame = static () => { };
         OnEndGame = static () => { };
+        OnPlayedRunEnded = static () => { };
         OnContinueGame = static () => { };
         OnResetGame = static () => { };
     });
@@ -20,6 +21,13 @@ public sealed class GameManager : SingletonComponent<GameManager>
     public static event Action OnStartGame = static () => { };
 
     public static event Action OnEndGame = static () => { };
+
+    /// <summary>
+    /// A run the player played has ended; raised just before <see cref="OnEndGame"/>. Whatever counts a run as play
+    /// listens here: the best score (and the achievements it unlocks), the leaderboard's runs, the kept best runs and
+    /// the day's best. A watched replay ends with <see cref="OnEndGame"/> alone, so watching one never counts.
+    /// </summary>
+    public static event Action OnPlayedRunEnded = static () => { };
 
     public static event Action OnContinueGame = static () => { };
 
@@ -36,7 +44,14 @@ public sealed class GameManager : SingletonComponent<GameManager>
         OnStartGame();
     }
 
-    public void EndGame() => OnEndGame();
+    public void EndGame()
+    {
+        if (!_director.IsWatching)
+        {
+            OnPlayedRunEnded();
+        }
+        OnEndGame();
+    }
 
     public void ContinueGame()
     {

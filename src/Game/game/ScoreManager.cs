@@ -41,6 +41,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     {
         GameManager.OnStartGame += OnStartGame;
         GameManager.OnEndGame += OnEndGame;
+        GameManager.OnPlayedRunEnded += OnPlayedRunEnded;
         GameManager.OnContinueGame += OnContinueGame;
         GameManager.OnResetGame += OnResetGame;
         ThirdPartyManager.OnHighScoreLoadedCallback += UpdateHighScore;
@@ -50,15 +51,13 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
 
     private void OnStartGame() => Player.OnChangeDirection += OnPlayerChangeDirectionHandler;
 
-    private void OnEndGame()
+    private void OnEndGame() => Player.OnChangeDirection -= OnPlayerChangeDirectionHandler;
+
+    private void OnPlayedRunEnded()
     {
-        Player.OnChangeDirection -= OnPlayerChangeDirectionHandler;
         _bestBeforeRun = SaveDataManager.Instance!.HighestScore;
-        _runSetNewBest = !RunDirector.Watching && _currentScore > _bestBeforeRun;
-        if (!RunDirector.Watching)
-        {
-            UpdateHighScore(_currentScore);
-        }
+        _runSetNewBest = _currentScore > _bestBeforeRun;
+        UpdateHighScore(_currentScore);
     }
 
     private void OnContinueGame() => Player.OnChangeDirection += OnPlayerChangeDirectionHandler;

@@ -41,6 +41,7 @@ public sealed class RunDirector : IFrameDriver
             player.OnGemCollected += OnGemCollected;
         }
         GameManager.OnEndGame += OnEndGame;
+        GameManager.OnPlayedRunEnded += KeepPlayedRun;
         LocalServicesScreen.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
             ? new LocalScreenAction("Watch best", () => ReplayViewing.Watch(best))
             : null;
@@ -243,16 +244,18 @@ public sealed class RunDirector : IFrameDriver
 
     private void OnEndGame()
     {
-        var score = ScoreManager.Instance?.CurrentScore ?? 0;
         if (_playback is not null)
         {
-            Outcome = Outcome! with { Crashed = true, CrashFrame = _stepFrame, Score = score };
-            return;
+            Outcome = Outcome! with { Crashed = true, CrashFrame = _stepFrame, Score = ScoreManager.Instance?.CurrentScore ?? 0 };
         }
+    }
+
+    private void KeepPlayedRun()
+    {
         if (_recorder is { Started: true } recorder)
         {
             _recorder = null;
-            LastRun = recorder.Finish(score);
+            LastRun = recorder.Finish(ScoreManager.Instance?.CurrentScore ?? 0);
             Store.Offer(LastRun);
             if (Daily is { } daily)
             {

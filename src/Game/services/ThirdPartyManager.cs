@@ -55,7 +55,7 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
     {
         GameManager.OnStartGame += OnStartGame;
         GameManager.OnEndGame += OnEndGame;
-        GameManager.OnEndGame += _gameServices.ReportRunScore;
+        GameManager.OnPlayedRunEnded += _gameServices.ReportRunScore;
         ScoreManager.OnHighScoreChange += _gameServices.PushScoreToLeaderboard;
     }
 

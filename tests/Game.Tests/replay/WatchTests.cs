@@ -46,6 +46,40 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
+    public void A_watched_replay_counts_for_nothing_whichever_way_it_is_watched()
+    {
+        _tape.PlayRun(GamePaths.DailyRunButton, turns: 10);
+        _game.Press(GamePaths.MenuButton, settleFrames: 40);
+        _tape.PlayRun(GamePaths.StartButton, turns: 5);
+        _game.Settle(40);
+        var folder = Kestra.Engine.Application.DataFolder;
+        string[] kept = [.. Directory.GetFiles(folder, "*.replay"), .. Directory.GetFiles(Path.Combine(folder, DailyStore.FolderName))];
+        var keptBytes = kept.Select(File.ReadAllBytes).ToList();
+        // Counted, any of the replays would raise this best again and report its score.
+        GameSession.Save.HighestScore = 0;
+        var reports = GameSession.Service.ReportedScores.Count;
+        var ways = new (string Way, Action Start)[]
+        {
+            ("the game-over panel", () => Pointer.Tap(_game.Find(WatchButton))),
+            ("the leaderboard", () => Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardAction()!.Run()),
+            ("the daily tab", () => Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardTab()!.Action!.Run()),
+        };
+
+        foreach (var (way, start) in ways)
+        {
+            start();
+            _game.Settle(2);
+            Assert.True(RunTape.Director.IsWatching, way);
+            _tape.UntilWatchEnds();
+            _game.Settle(40);
+
+            Assert.True(RunTape.Director.Outcome is { Crashed: true, Score: > 0 }, way);
+            Assert.Equal((0, reports), (GameSession.Save.HighestScore, GameSession.Service.ReportedScores.Count));
+            Assert.Equal(keptBytes, kept.Select(File.ReadAllBytes));
+        }
+    }
+
+    [Fact]
     public void Escape_leaves_a_replay_also_while_it_is_paused_and_the_next_run_is_recorded_again()
     {
         var run = _tape.PlayRun(GamePaths.StartButton, turns: 4);
