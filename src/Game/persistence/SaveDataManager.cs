@@ -10,7 +10,7 @@ namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// Owns the player record: loads it when created, offers its fields, and writes it whole when the app is paused,
-/// loses focus or quits, and when a screen calls <see cref="Save"/>.
+/// loses focus or quits, at the end of every run and at a continue, and when a screen calls <see cref="Save"/>.
 /// </summary>
 public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
 {
@@ -143,6 +143,9 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
 
     protected override void OnFirstActive()
     {
+        // A desktop process can die at any moment: the gems of a session wait for no focus loss to reach the disk.
+        GameManager.OnEndGame += Save;
+        GameManager.OnContinueGame += Save;
         // One owned flag per character, the first always owned, and a current character inside the roster.
         var count = Math.Max(1, PlayerSelection.Instance?.HeroesCount ?? 0);
         var bought = BoughtHeroes;

@@ -134,6 +134,7 @@ public sealed class PanelGameOver : MirelPanel
             return;
         }
         SaveDataManager.Instance!.AddGems(Game.Ads.GemsPerAd);
+        SaveDataManager.Instance.Save();
         _rewardButton.SceneObject.SetActive(false);
     }
 

@@ -125,6 +125,31 @@ public sealed class RunFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_record_reaches_the_disk_at_the_end_of_every_run_and_after_a_videos_reward_without_a_focus_loss()
+    {
+        _game.OfferReward();
+        Assert.Equal((GameSession.Save.Gems, GameSession.Save.HighestScore), StoredGemsAndBest());
+        Assert.True(GameSession.Save.Gems > 0);
+
+        GameSession.Network.ScriptShows(AdShowOutcome.WatchedToEnd);
+        _game.Press(GamePaths.RewardButton);
+        _game.Settle(30);
+
+        Assert.Equal((GameSession.Save.Gems, GameSession.Save.HighestScore), StoredGemsAndBest());
+    }
+
+    private static (int Gems, int Best)? StoredGemsAndBest()
+    {
+        var store = Kestra.Engine.Storage.PreferenceStore.Open(Path.Combine(Kestra.Engine.Application.DataFolder, Kestra.Engine.Storage.PreferenceStore.FileName));
+        if (!store.HasKey(Kestra.Engine.Application.Identifier))
+        {
+            return null;
+        }
+        var record = System.Text.Json.JsonDocument.Parse(Mirel.Persistence.EncryptionHelper.Decrypt(store.GetString(Kestra.Engine.Application.Identifier))).RootElement;
+        return (record.GetProperty("Gems").GetInt32(), record.GetProperty("HighestScore").GetInt32());
+    }
+
+    [Fact]
     public void A_watched_video_pays_the_reward_once_and_withdraws_the_offer_while_a_closed_one_pays_nothing()
     {
         _game.OfferReward();
