@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestra.Engine;
+using Kestra.Engine.Storage;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Desktop.Launch;
@@ -21,8 +22,12 @@ internal sealed class ReplayLaunch : Component
         error = null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            return ReplayCodec.Decode(bytes);
+            // The cap of every stored file: a real run's replay is a few kilobytes.
+            if (RegularFile.ReadAtMost(path, CrashSafeFile.MaxBytes) is { } bytes)
+            {
+                return ReplayCodec.Decode(bytes);
+            }
+            error = $"kestra: the replay {path} is larger than {CrashSafeFile.MaxBytes / 1024} KiB, more than any run's replay";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestra.Engine.Storage;
 
 namespace Kestra.Engine.Services;
 
@@ -107,20 +108,12 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
     {
         try
         {
-            using var stream = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new MemoryStream();
-            var chunk = new byte[16 * 1024];
-            int read;
-            while ((read = stream.Read(chunk)) > 0)
+            if (RegularFile.ReadAtMost(_path, MaxBytes) is { } bytes)
             {
-                buffer.Write(chunk, 0, read);
-                if (buffer.Length > MaxBytes)
-                {
-                    warnings.Add($"Remote configuration {_path} is larger than {MaxBytes / 1024} KiB; starting without its values.");
-                    return null;
-                }
+                return bytes;
             }
-            return buffer.ToArray();
+            warnings.Add($"Remote configuration {_path} is larger than {MaxBytes / 1024} KiB; starting without its values.");
+            return null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -194,7 +194,7 @@ public sealed class CrashSafeFile(string path, string label)
         byte[]? bytes;
         try
         {
-            bytes = ReadAtMost(path, MaxBytes);
+            bytes = RegularFile.ReadAtMost(path, MaxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -224,28 +224,6 @@ public sealed class CrashSafeFile(string path, string label)
             problem = e.Message;
             return FileState.Damaged;
         }
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>; never reads much past the limit.</summary>
-    private static byte[]? ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.CanSeek && stream.Length > limit)
-        {
-            return null;
-        }
-        using var content = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk)) > 0)
-        {
-            content.Write(chunk, 0, read);
-            if (content.Length > limit)
-            {
-                return null;
-            }
-        }
-        return content.ToArray();
     }
 
     private bool MayBackUpCurrent()

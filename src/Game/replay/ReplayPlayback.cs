@@ -28,6 +28,9 @@ internal sealed class ReplayPlayback(Replay replay)
         return count;
     }
 
+    /// <summary>Skips the frames left: nothing follows a crash.</summary>
+    public void SkipRest() => _run = Replay.Frames.Count;
+
     /// <summary>Moves past the next frame and returns its frame time.</summary>
     public float Advance()
     {

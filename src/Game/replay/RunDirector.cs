@@ -244,9 +244,12 @@ public sealed class RunDirector : IFrameDriver
 
     private void OnEndGame()
     {
-        if (_playback is not null)
+        if (_playback is { } playback)
         {
             Outcome = Outcome! with { Crashed = true, CrashFrame = _stepFrame, Score = ScoreManager.Instance?.CurrentScore ?? 0 };
+            // Frames recorded after the crash cannot come from the game: such a replay is found out now, not when
+            // its frames run out.
+            playback.SkipRest();
         }
     }
 

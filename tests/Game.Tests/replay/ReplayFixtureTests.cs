@@ -56,6 +56,19 @@ public sealed class ReplayFixtureTests
         Assert.NotEqual(claimed.Score, RunTape.Director.Outcome.Score);
     }
 
+    [Fact]
+    public void A_replay_that_goes_on_past_its_crash_ends_at_the_crash()
+    {
+        var kept = ReplayCodec.Decode(File.ReadAllBytes(Path.Combine(s_folder, "classic.replay")));
+        var padded = kept with { Frames = [.. kept.Frames, new FrameRun(1f / 60f, ReplayCodec.MaxFrames - kept.FrameCount)] };
+
+        using var game = new GameSession(seed: 1);
+        game.ReachMenu();
+        new RunTape(game).Watch(ReplayCodec.Decode(ReplayCodec.Encode(padded)));
+
+        Assert.Equal(new ReplayOutcome(true, kept.FrameCount - 1, kept.Score, kept.Gems), RunTape.Director.Outcome);
+    }
+
     private static void Record(string path, PathMode session, int seed, string name)
     {
         using var game = new GameSession(mode: session, seed: seed);
