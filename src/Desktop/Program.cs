@@ -40,9 +40,9 @@ public static class Program
         }
         using var demoFolder = ThrowawayDataFolder.For(options);
         var dataFolder = DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock))
+        if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock, out var lockRefusal))
         {
-            Console.Error.WriteLine(DataFolderLock.InUseMessage(dataFolder));
+            Console.Error.WriteLine(lockRefusal);
             return 2;
         }
         using var heldUntilExit = folderLock;
