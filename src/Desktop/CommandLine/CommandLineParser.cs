@@ -71,6 +71,10 @@ internal static class CommandLineParser
         {
             return (null, "--screenshot needs a window and cannot be used with --headless");
         }
+        if (options.Demo && options.Replay is not null && !options.ShowHelp)
+        {
+            return (null, "--demo and --replay cannot be used together: a replay already plays by itself");
+        }
         return (options, null);
     }
 

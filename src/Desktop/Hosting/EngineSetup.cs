@@ -17,7 +17,7 @@ internal static class EngineSetup
     {
         var options = new EngineOptions
         {
-            Seed = SessionSeed.Resolve(host.Seed),
+            Seed = SessionSeed.Resolve(host.Seed, replay: host.Replay is not null),
             DataFolder = host.DataDir,
             AssetsFolder = AssetsFolder,
             WallClock = TimeProvider.System,

@@ -42,6 +42,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--mode zigzag", "expected classic or open-field")]
     [InlineData("--scene ../Game", "expected a scene name of letters and digits")]
     [InlineData("--headless --screenshot s.png", "cannot be used with --headless")]
+    [InlineData("--demo --replay r.replay", "--demo and --replay cannot be used together")]
     public void Faulty_command_lines_exit_with_status_2_and_one_line(string args, string message)
     {
         var result = _run.Run(args.Split(' '));
