@@ -17,19 +17,15 @@ internal sealed class RunWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    // Nothing here saves, so one empty data folder serves every world of the test run.
-    private static readonly Lazy<string> s_dataFolder = new(() =>
-    {
-        var folder = Directory.CreateTempSubdirectory("kestra-run-").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
-        return folder;
-    });
-
     private readonly RuntimeScope _scope;
 
-    private RunWorld(RuntimeScope scope, Scene scene)
+    // A folder of its own: the end of a run saves the record, which the next world must not find.
+    private readonly string _dataFolder;
+
+    private RunWorld(RuntimeScope scope, Scene scene, string dataFolder)
     {
         _scope = scope;
+        _dataFolder = dataFolder;
         Runtime = scope.Runtime;
         Scene = scene;
     }
@@ -51,15 +47,20 @@ internal sealed class RunWorld : IDisposable
     public static RunWorld Create(int seed = 7, bool muted = false)
     {
         var audio = new RecordingAudioBackend();
-        var options = new EngineOptions { Seed = seed, DataFolder = s_dataFolder.Value, Audio = audio };
-        var world = new RunWorld(EngineRuntime.Start(options), new Scene("Fixture")) { Audio = audio };
+        var folder = Directory.CreateTempSubdirectory("kestra-run-").FullName;
+        var options = new EngineOptions { Seed = seed, DataFolder = folder, Audio = audio };
+        var world = new RunWorld(EngineRuntime.Start(options), new Scene("Fixture"), folder) { Audio = audio };
         world.Build();
         world.Runtime.Scenes.Activate(world.Scene);
         SaveDataManager.Instance!.AudioMuted = muted;
         return world;
     }
 
-    public void Dispose() => _scope.Dispose();
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Directory.Delete(_dataFolder, recursive: true);
+    }
 
     public void Step(int frames = 1, float dt = Dt)
     {
