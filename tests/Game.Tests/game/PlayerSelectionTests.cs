@@ -43,7 +43,7 @@ public sealed class PlayerSelectionTests : IDisposable
     [Fact]
     public void The_roster_counts_inactive_characters_in_hierarchy_order_and_starts_on_the_stored_one()
     {
-        _world.StoreJson("{\"CurrentHero\":1}");
+        _world.StoreJson(SaveWorld.RecordJson(("CurrentHero", "1")));
         _world.Restart();
 
         var characters = _world.Launch(true, false, true);

@@ -60,20 +60,30 @@ public sealed class JsonSerializationTests : IDisposable
         Assert.Empty(Directory.GetFiles(_world.DataFolder));
     }
 
-    [Theory]
-    [InlineData("{\"Gems\":4}", 4)]
-    [InlineData("{\"Gems\":4,\"BoughtHeroes\":null}", 4)]
-    [InlineData("{\"Lives\":9,\"Gems\":4,\"Extra\":{\"a\":[1,2]}}", 4)]
-    public void Absent_members_keep_fresh_values_and_unknown_members_are_skipped(string json, int gems)
+    public static TheoryData<string, string> OddMembers => new()
     {
-        _world.StoreJson(json);
-        _world.Restart();
-        _world.Launch(0);
+        // A flipped bit in a key's name still deciphers: "Gems" becomes "Gem3".
+        { "a member's name flipped", SaveWorld.RecordJson(("Gems", "4")).Replace("\"Gems\"", "\"Gem3\"", StringComparison.Ordinal) },
+        { "a member missing", SaveWorld.RecordJson(("Gems", "4")).Replace("\"HighestScore\":0,", "", StringComparison.Ordinal) },
+        { "a member unknown", SaveWorld.RecordJson(("Gems", "4")).Replace("}", ",\"Lives\":9}", StringComparison.Ordinal) },
+    };
 
-        Assert.Equal(gems, _world.Manager.Gems);
-        Assert.Equal(0, _world.Manager.HighestScore);
-        Assert.Equal([true], _world.Manager.BoughtHeroes);
-        Assert.Empty(_world.Warnings);
+    [Theory]
+    [MemberData(nameof(OddMembers))]
+    public void A_record_with_an_unknown_or_a_missing_member_is_damaged_and_the_backup_is_used(string kind, string json)
+    {
+        _world.StoreJson(SaveWorld.RecordJson(("Gems", "7")));
+        _world.StoreJson(SaveWorld.RecordJson(("Gems", "7")));
+        var damaged = EncryptionHelper.Encrypt(json);
+        _world.Store(damaged);
+        _world.Restart();
+
+        _world.Launch(1);
+
+        Assert.True(_world.Manager.Gems == 7, kind);
+        var warning = Assert.Single(_world.Warnings);
+        Assert.Contains(_world.BackupPath, warning, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllText(Path.Combine(_world.DataFolder, "player-record-damaged-20310203-040506.txt")));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class SaveDataManagerTests : IDisposable
     public void Start_up_gives_every_character_an_owned_flag_owns_the_first_and_keeps_the_current_inside_the_roster(
         string stored, int characters, int currentHero, string expected, int expectedHero)
     {
-        _world.StoreJson($"{{\"CurrentHero\":{currentHero},\"BoughtHeroes\":{stored}}}");
+        _world.StoreJson(SaveWorld.RecordJson(("CurrentHero", $"{currentHero}"), ("BoughtHeroes", stored)));
         _world.Restart();
 
         var objects = _world.Launch(characters);
@@ -167,10 +167,10 @@ public sealed class SaveDataManagerTests : IDisposable
     [InlineData("a damaged key name", false)]
     public void A_live_record_that_cannot_be_read_falls_back_to_a_good_backup_and_never_becomes_the_backup(string damage, bool goodBackup)
     {
-        _world.StoreJson("{\"Gems\":7}");
+        _world.StoreJson(SaveWorld.RecordJson(("Gems", "7")));
         if (goodBackup)
         {
-            _world.StoreJson("{\"Gems\":7}");
+            _world.StoreJson(SaveWorld.RecordJson(("Gems", "7")));
         }
         var damaged = Damaged("wrong padding");
         if (damage == "a damaged key name")

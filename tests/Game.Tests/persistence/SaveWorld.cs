@@ -80,6 +80,26 @@ public sealed class SaveWorld : IDisposable
 
     public void StoreJson(string json) => Store(EncryptionHelper.Encrypt(json));
 
+    /// <summary>A whole record's JSON as the game writes it, every member, with the given values in place of the fresh ones.</summary>
+    public static string RecordJson(params (string Name, string Value)[] values)
+    {
+        var members = new Dictionary<string, string>
+        {
+            ["HighestScore"] = "0",
+            ["Gems"] = "0",
+            ["CurrentHero"] = "0",
+            ["AudioMuted"] = "false",
+            ["BoughtHeroes"] = "[]",
+            ["DailyGemsCurrentTier"] = "0",
+            ["DailyGemsLastClaimDate"] = "0",
+        };
+        foreach (var (name, value) in values)
+        {
+            members[name] = value;
+        }
+        return "{" + string.Join(",", members.Select(static m => $"\"{m.Key}\":{m.Value}")) + "}";
+    }
+
     /// <summary>Activates a scene with the manager and one character per flag (its object active or not), and steps a frame.</summary>
     public SceneObject[] Launch(params bool[] charactersActive)
     {
