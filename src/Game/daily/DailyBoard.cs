@@ -14,12 +14,12 @@ public static class DailyBoard
     public static LocalScreenTab Tab(DailyStore store, DateTime utcNow)
     {
         var today = DailyRun.Today(utcNow).Day;
-        var days = store.Days();
+        var days = store.Newest(ShownDays);
         if (days.Count == 0)
         {
             return new LocalScreenTab(TabLabel, Title, [new LocalScreenRow("No daily runs yet", false)]);
         }
-        var rows = days.Take(ShownDays)
+        var rows = days
             .Select(d => new LocalScreenRow($"{DayText(d.Day)}  {ModeText(d.Best.Mode)}", d.Day == today, d.Best.Score.ToString(CultureInfo.InvariantCulture)))
             .ToList();
         var (newest, best) = days[0];

@@ -5,42 +5,55 @@ namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// The best run of each mode, kept as a replay file in the data folder ("best-classic.replay",
-/// "best-open-field.replay"), written crash-safely like the other stored files. A file that does not read is moved
-/// aside with one warning and the next best run takes its place.
+/// "best-open-field.replay"), written crash-safely like the other stored files, through the save writer (at once
+/// without one). A file that does not read is moved aside with one warning and the next best run takes its place.
 /// </summary>
-public sealed class ReplayStore(string folder)
+public sealed class ReplayStore(string folder, SaveWriter? writer = null)
 {
     private readonly Dictionary<string, (CrashSafeFile File, Replay? Best)> _loaded = [];
+    private readonly SaveWriter _writer = writer ?? SaveWriter.Inline();
 
     public static string BestFileName(PathMode mode) => mode == PathMode.Classic ? "best-classic.replay" : "best-open-field.replay";
 
     /// <summary>The best replay kept for the mode, if any.</summary>
     public Replay? Best(PathMode mode) => Entry(BestFileName(mode), $"The best {ModeName(mode)} replay").Best;
 
-    /// <summary>Keeps the run when it beats the kept one of its mode; false when it does not or cannot be written.</summary>
+    /// <summary>Keeps the run when it beats the kept one of its mode; false when it does not.</summary>
     public bool Offer(Replay run) => Keep(BestFileName(run.Mode), $"The best {ModeName(run.Mode)} replay", run);
 
-    private bool Keep(string name, string label, Replay run) =>
-        (Entry(name, label).Best is not { } best || best.Score < run.Score) && Write(name, label, run);
-
-    /// <summary>Puts the run in the named file whatever it held; false when it cannot be written.</summary>
-    internal bool Write(string name, string label, Replay run)
+    private bool Keep(string name, string label, Replay run)
     {
-        var entry = Entry(name, label);
-        try
+        if (Entry(name, label).Best is { } best && best.Score >= run.Score)
         {
-            if (!entry.File.Replace(ReplayCodec.Encode(run)))
-            {
-                return false;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"{label} {entry.File.Path} could not be written ({e.Message}); the next better run tries again.");
             return false;
         }
-        _loaded[name] = (entry.File, run);
+        Write(name, label, run);
         return true;
+    }
+
+    /// <summary>
+    /// Puts the run in the named file whatever it held. It counts as kept at once; a write that fails puts back what
+    /// the file still holds, so the next better run tries again.
+    /// </summary>
+    internal void Write(string name, string label, Replay run)
+    {
+        var (file, previous) = Entry(name, label);
+        _loaded[name] = (file, run);
+        _writer.Write(file, ReplayCodec.Encode(run), result =>
+        {
+            if (result.IsWritten)
+            {
+                return;
+            }
+            if (_loaded[name].Best == run)
+            {
+                _loaded[name] = (file, previous);
+            }
+            if (result.Failure is { } failure)
+            {
+                EngineLog.Warning($"{label} {file.Path} could not be written ({failure.Message}); the next better run tries again.");
+            }
+        });
     }
 
     internal Replay? Load(string name, string label) => Entry(name, label).Best;

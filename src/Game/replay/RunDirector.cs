@@ -77,10 +77,10 @@ public sealed class RunDirector : IFrameDriver
     public bool WantsAnotherStep => _playback is { InStillStretch: true } && !Time.Paused;
 
     /// <summary>The best replays kept in the data folder.</summary>
-    public ReplayStore Store => _store ??= new ReplayStore(Application.DataFolder);
+    public ReplayStore Store => _store ??= new ReplayStore(Application.DataFolder, Application.Saves);
 
     /// <summary>The best run of each day, kept in the data folder.</summary>
-    public DailyStore DailyBests => _dailyBests ??= new DailyStore(Application.DataFolder);
+    public DailyStore DailyBests => _dailyBests ??= new DailyStore(Application.DataFolder, Application.Saves);
 
     /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
     public event Action WatchEnded = static () => { };
