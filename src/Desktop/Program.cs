@@ -4,6 +4,7 @@ using Kestra.Desktop.Launch;
 using Kestra.Desktop.Showcase;
 using Kestra.Engine;
 using Kestra.Engine.Platform;
+using Kestra.Engine.Storage;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Desktop;
@@ -46,6 +47,12 @@ public static class Program
             return 2;
         }
         using var heldUntilExit = folderLock;
+        if (folderLock is not null)
+        {
+            // Saves of a game killed mid-write leave their temporary files; no other game can be writing them now.
+            CrashSafeFile.RemoveLeftoverTemporaryFiles(dataFolder);
+            CrashSafeFile.RemoveLeftoverTemporaryFiles(Path.Combine(dataFolder, DailyStore.FolderName));
+        }
         var kestra = new KestraGame(options, replay);
         IGame game = options.Showcase ? new ShowcaseGame() : kestra;
         try

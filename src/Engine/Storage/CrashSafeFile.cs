@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 
 namespace Kestra.Engine.Storage;
@@ -14,7 +15,10 @@ public sealed class CrashSafeFile(string path, string label)
     /// <summary>Stored files beyond this size are damage: what the game keeps fits in a few kilobytes.</summary>
     public const int MaxBytes = 1 << 20;
 
+    private const int TemporaryNameDigits = 16;
+
     private static readonly byte[] s_byteOrderMark = [0xEF, 0xBB, 0xBF];
+    private static readonly SearchValues<char> s_hexDigits = SearchValues.Create("0123456789abcdef");
 
     // Damaged files that could not be moved aside yet: saving would overwrite them.
     private readonly List<string> _unmoved = [];
@@ -135,7 +139,7 @@ public sealed class CrashSafeFile(string path, string label)
         MoveDamagedFilesAside();
         Directory.CreateDirectory(Folder);
         // A name of its own, created new: never another writer's file, never a link planted in its place.
-        var temporary = $"{Path}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp";
+        var temporary = $"{Path}.{RandomNumberGenerator.GetHexString(TemporaryNameDigits, lowercase: true)}.tmp";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -161,6 +165,45 @@ public sealed class CrashSafeFile(string path, string label)
         _currentMayBecomeBackup = true;
         DirectorySync.Flush(Folder);
         return true;
+    }
+
+    /// <summary>
+    /// Removes the temporary files that saves of an earlier process left in <paramref name="folder"/> when it was
+    /// killed mid-save ("NAME.0123456789abcdef.tmp", regular files only); nothing else is touched. Only for a folder
+    /// whose lock is held, so no other game's save in progress can lose its file. Returns how many were removed.
+    /// </summary>
+    public static int RemoveLeftoverTemporaryFiles(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+        var removed = 0;
+        foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*.tmp"))
+        {
+            if (!IsTemporaryName(file.Name) || file.LinkTarget is not null || RegularFile.IsOtherThanRegular(file.FullName))
+            {
+                continue;
+            }
+            try
+            {
+                file.Delete();
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start; no save ever reuses its name.
+            }
+        }
+        return removed;
+    }
+
+    private static bool IsTemporaryName(string name)
+    {
+        var stem = name.AsSpan(0, name.Length - ".tmp".Length);
+        var dot = stem.LastIndexOf('.');
+        var digits = stem[(dot + 1)..];
+        return dot > 0 && digits.Length == TemporaryNameDigits && !digits.ContainsAnyExcept(s_hexDigits);
     }
 
     /// <summary>

@@ -45,7 +45,7 @@ public static partial class RegularFile
 
     // The type is asked of the path without opening it (the open is what would wait). When the question itself fails
     // (no such file, no permission), the open that follows says why in its own words.
-    private static unsafe bool IsOtherThanRegular(string path)
+    internal static unsafe bool IsOtherThanRegular(string path)
     {
         if (!OperatingSystem.IsLinux())
         {

@@ -32,6 +32,34 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_holding_the_folder_removes_the_temporary_files_of_killed_saves_and_nothing_else(bool lockedByAnother)
+    {
+        string[] leftovers = ["preferences.json.0123456789abcdef.tmp", "daily/2031-05-06.replay.fedcba9876543210.tmp"];
+        string[] kept = ["notes.tmp", "preferences.json.0123456789ABCDEF.tmp", "preferences.json.0123.tmp", "daily/x.tmp"];
+        Directory.CreateDirectory(Path.Combine(_run.DataDir, "daily"));
+        foreach (var name in leftovers.Concat(kept))
+        {
+            File.WriteAllText(Path.Combine(_run.DataDir, name), "left");
+        }
+        Directory.CreateDirectory(Path.Combine(_run.DataDir, "folder.0123456789abcdef.tmp"));
+        Assert.True(DataFolderLock.TryAcquire(_run.DataDir, out var held, out _));
+        if (!lockedByAnother)
+        {
+            held!.Dispose();
+        }
+
+        var result = _run.Run(["--headless", "--frames", "5", "--data-dir", _run.DataDir]);
+        held!.Dispose();
+
+        Assert.Equal(lockedByAnother ? 2 : 0, result.ExitCode);
+        Assert.All(leftovers, name => Assert.Equal(lockedByAnother, File.Exists(Path.Combine(_run.DataDir, name))));
+        Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(_run.DataDir, name))));
+        Assert.True(Directory.Exists(Path.Combine(_run.DataDir, "folder.0123456789abcdef.tmp")));
+    }
+
+    [Theory]
     [InlineData("a link to a file", "a symbolic link")]
     [InlineData("a dangling link", "a symbolic link")]
     [InlineData("a folder", "a folder")]
