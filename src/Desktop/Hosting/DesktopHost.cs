@@ -46,7 +46,7 @@ internal sealed class DesktopHost : IDisposable
                 + "use a display with OpenGL 3.3, a virtual screen ('xvfb-run -a kestra'), or --headless");
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        _placement = WindowPlacement.ForSession(options);
+        _placement = WindowPlacement.ForSession(options, WorkArea.Of(display));
         Raylib.InitWindow(_placement.Width, _placement.Height, "Kestra");
         if (!Raylib.IsWindowReady())
         {

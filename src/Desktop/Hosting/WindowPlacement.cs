@@ -27,11 +27,22 @@ internal sealed unsafe class WindowPlacement
 
     public int Height => _height;
 
-    public static WindowPlacement ForSession(HostOptions options)
+    /// <summary>The window to open on a display whose work area is <paramref name="workArea"/>.</summary>
+    public static WindowPlacement ForSession(HostOptions options, (int Width, int Height) workArea)
     {
         var file = new WindowStateFile(DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
-        return new WindowPlacement(file, Choose(options, file.Load()), remembered: !options.WindowSizeGiven);
+        return new WindowPlacement(file, Choose(options, FitTo(file.Load(), workArea)), remembered: !options.WindowSizeGiven);
     }
+
+    /// <summary>
+    /// A stored size no larger than the work area, before the window opens: a window is paid for in memory at the
+    /// size it opens with (2.2 GB at 16384 x 16384), even when it is made smaller at once. An area of no size is
+    /// a display that could not say.
+    /// </summary>
+    public static WindowState FitTo(WindowState stored, (int Width, int Height) workArea) =>
+        workArea.Width <= 0 || workArea.Height <= 0
+            ? stored
+            : stored with { Width = Math.Min(stored.Width, workArea.Width), Height = Math.Min(stored.Height, workArea.Height) };
 
     /// <summary>The command line's size and fullscreen flag win; what it leaves open comes from the last session.</summary>
     public static WindowState Choose(HostOptions options, WindowState stored) => options.WindowSizeGiven

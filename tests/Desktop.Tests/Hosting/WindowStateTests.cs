@@ -24,6 +24,16 @@ public sealed class WindowStateTests : IDisposable
         Assert.Equal(new WindowState(width, height, fullscreen), WindowPlacement.Choose(options!, new WindowState(700, 900, true)));
     }
 
+    [Theory]
+    [InlineData(16384, 16384, 1920, 1040, 1920, 1040)]
+    [InlineData(800, 1200, 1280, 1024, 800, 1024)]
+    [InlineData(540, 960, 1920, 1040, 540, 960)]
+    [InlineData(700, 900, 0, 0, 700, 900)]
+    public void A_stored_size_is_fitted_to_the_work_area_before_the_window_opens(int width, int height, int areaWidth, int areaHeight, int fittedWidth, int fittedHeight)
+    {
+        Assert.Equal(new WindowState(fittedWidth, fittedHeight, true), WindowPlacement.FitTo(new WindowState(width, height, true), (areaWidth, areaHeight)));
+    }
+
     public static TheoryData<string> UnusableFiles =>
     [
         "{\"width\": 700, \"height\"",
