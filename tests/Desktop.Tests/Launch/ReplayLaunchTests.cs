@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Desktop.Tests.Launch;
@@ -22,7 +23,11 @@ public sealed class ReplayLaunchTests : IDisposable
         Assert.Equal($"replay {s_replay}: score {replay.Score}, {replay.Gems} gems, {replay.FrameCount} frames", Assert.Single(Lines(result.Output)));
         Assert.Empty(Lines(result.Errors));
         var profile = Path.Combine(_run.DataDir, "game-services.json");
-        Assert.DoesNotContain($":{replay.Score}", File.Exists(profile) ? File.ReadAllText(profile) : "", StringComparison.Ordinal);
+        if (File.Exists(profile))
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(profile));
+            Assert.All(json.RootElement.GetProperty("leaderboards").EnumerateArray(), board => Assert.Empty(board.GetProperty("runs").EnumerateArray()));
+        }
     }
 
     public static TheoryData<string, string> Unplayable => new()
