@@ -120,21 +120,16 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_never_delivers_does_not_hold_up_the_completion()
+    public void A_fifo_is_refused_at_once_and_never_waited_on()
     {
         var fifo = _folder.File("fifo.json");
         Process.Start("mkfifo", [fifo])!.WaitForExit();
-        try
-        {
-            var config = ReadFile(fifo, timeout: TimeSpan.FromMilliseconds(50));
-            Assert.Equal("", config.GetString("rewarded-0"));
-            Assert.Contains(_log.Warnings, w => w.Contains("took longer"));
-        }
-        finally
-        {
-            // Lets the reader blocked on the pipe finish.
-            using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
-        }
+
+        var config = ReadFile(fifo);
+
+        Assert.Equal("", config.GetString("rewarded-0"));
+        Assert.Contains(_log.Warnings, w => w.Contains("is not a regular file"));
+        Assert.DoesNotContain(_log.Warnings, w => w.Contains("took longer"));
     }
 
     private sealed class CapturingSource : IRemoteConfigSource
