@@ -18,7 +18,7 @@ internal static class CommandLineParser
         new("--windowed", "WxH", "window size in pixels (default: as the last session left it, first 540x960)", static (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter switch)", static (o, _) => Flag(() => o.Fullscreen = true)),
         new("--mode", "MODE", "the path: classic (default) or open-field", static (o, v) => Mode(o, v)),
-        new("--demo", null, "an unattended game that plays by itself, in a throwaway data folder unless --data-dir is given", static (o, _) => Flag(() => o.Demo = true)),
+        new("--demo", null, "an unattended game that plays by itself, in a throwaway data folder unless --data-dir is given (not with --replay)", static (o, _) => Flag(() => o.Demo = true)),
         new("--remote-config", "FILE", "remote configuration file (default <data folder>/remote-config.json)", static (o, v) => Take(() => o.RemoteConfig = Path.GetFullPath(v))),
         new("--write-icon", "FILE", "write the game's icon as a 256x256 PNG and exit (for a menu entry)", static (o, v) => Take(() => o.WriteIcon = Path.GetFullPath(v))),
         new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
