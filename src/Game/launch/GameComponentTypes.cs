@@ -55,6 +55,7 @@ public static class GameComponentTypes
         ComponentTypes.Register<SceneLoader>();
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
+        ComponentTypes.Register<BestToBeat>();
 
         // Feedback effects.
         ComponentTypes.Register<CounterText>();

@@ -11,6 +11,7 @@ namespace Kestra.Game.Tests.Screens;
 public sealed class RunFeedbackTests : IDisposable
 {
     private const string HudBest = "GameCanvas/PanelGame/Score/BestText";
+    private const string HudNewBest = "GameCanvas/PanelGame/Score/NewBest";
     private const string NewBest = "GameCanvas/PanelGameOver/Card/NewBest";
     private const string PreviousBest = "GameCanvas/PanelGameOver/Card/Best/PreviousText";
     private const string Lens = "CameraRig/Camera/Lens";
@@ -80,7 +81,7 @@ public sealed class RunFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_hud_shows_the_best_to_beat_once_there_is_one_and_each_turn_pops_the_score()
+    public void The_hud_shows_the_best_to_beat_once_there_is_one_marks_the_moment_it_falls_and_each_turn_pops_the_score()
     {
         _game.Press(GamePaths.StartButton, settleFrames: 1);
         Assert.False(_game.Shown(HudBest));
@@ -97,6 +98,22 @@ public sealed class RunFeedbackTests : IDisposable
         _game.Press(GamePaths.StartButton, settleFrames: 1);
         Assert.Equal("BEST 10", _game.TextOf(HudBest));
         Assert.True(_game.Shown(HudBest));
+
+        // Equal is not beaten; one more turn is, and the run is the best from then on.
+        Turns(1);
+        _game.Frames(1);
+        Assert.False(_game.Shown(HudNewBest));
+        var fanfares = _game.Sounds.Count(s => s == SoundNames.NewBest);
+        Turns(1);
+        _game.Frames(1);
+        Assert.True(_game.Shown(HudNewBest));
+        Assert.Equal("BEST 20", _game.TextOf(HudBest));
+        Turns(2);
+        _game.Frames(1);
+        Assert.Equal("BEST 40", _game.TextOf(HudBest));
+        Assert.Equal(fanfares + 1, _game.Sounds.Count(s => s == SoundNames.NewBest));
+        _game.Frames(120);
+        Assert.False(_game.Shown(HudNewBest));
     }
 
     [Fact]
@@ -150,7 +167,7 @@ public sealed class RunFeedbackTests : IDisposable
         var runGems = GameSession.Canvas.PanelGame.RunGems;
         Assert.Equal(GameSession.Save.Gems - before, runGems);
         Assert.True(runGems > 0, "the seed lays gems on the first tiles");
-        Assert.Equal(before, Shown(GamePaths.OverGems));
+        Assert.Equal(0, Shown(GamePaths.OverGems));
         Assert.False(_game.Shown(NewBest));
 
         var counted = new List<int>();
@@ -159,7 +176,7 @@ public sealed class RunFeedbackTests : IDisposable
             _game.Frames(1);
             counted.Add(Shown(GamePaths.OverGems));
         }
-        Assert.Equal(GameSession.Save.Gems, counted[^1]);
+        Assert.Equal(runGems, counted[^1]);
         Assert.Equal(counted.Order(), counted);
         Assert.True(_game.Shown(NewBest));
         Assert.Equal("WAS 10", _game.TextOf(PreviousBest));
