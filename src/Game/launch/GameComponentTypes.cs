@@ -56,6 +56,7 @@ public static class GameComponentTypes
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
         ComponentTypes.Register<BestToBeat>();
+        ComponentTypes.Register<DailyBadge>();
         ComponentTypes.Register<LevelBanner>();
 
         // Feedback effects.

@@ -16,6 +16,7 @@ public sealed class BestToBeat : Component
     private readonly Action _hidePop;
     private int _toBeat;
     private bool _passed;
+    private bool _daily;
 
     public BestToBeat() => _hidePop = HidePop;
 
@@ -50,6 +51,7 @@ public sealed class BestToBeat : Component
             return;
         }
         var director = game.Director;
+        _daily = director.Daily is not null;
         _toBeat = director.Daily is { } daily
             ? director.DailyBests.Best(daily.Day)?.Score ?? 0
             : SaveDataManager.Instance!.HighestScore;
@@ -78,7 +80,7 @@ public sealed class BestToBeat : Component
     private void Show(int best)
     {
         _bestText.SceneObject.SetActive(best > 0);
-        _bestText.Value = "BEST " + best.ToString(CultureInfo.InvariantCulture);
+        _bestText.Value = (_daily ? "TODAY'S BEST " : "BEST ") + best.ToString(CultureInfo.InvariantCulture);
     }
 
     private void HidePop() => _newBestPop.SetActive(false);
