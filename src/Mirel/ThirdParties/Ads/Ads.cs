@@ -31,6 +31,9 @@ public sealed class Ads
 
     public static Ads? Instance => s_instance;
 
+    /// <summary>What the desktop's house video shows once it has paid; the game names its reward here.</summary>
+    public static string HouseRewardLabel { get; set; } = "Reward earned";
+
     /// <summary>The platform implementation in use, if any.</summary>
     internal static AdsObject? Implementation => s_instance?._ads;
 
