@@ -56,6 +56,9 @@ public static class GameComponentTypes
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
         ComponentTypes.Register<BestToBeat>();
+        ComponentTypes.Register<ShopPager>();
+        ComponentTypes.Register<UnlockMoment>();
+        ComponentTypes.Register<ShopStage>();
         ComponentTypes.Register<DailyBadge>();
         ComponentTypes.Register<LevelBanner>();
 
