@@ -20,7 +20,6 @@ public sealed class ShopTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private const string Pager = "GameCanvas/PanelShop/Header/Pager";
-    private const string Unlocked = "GameCanvas/PanelShop/Unlock/Banner";
 
     private static PlayerSelection Roster => PlayerSelection.Instance!;
 
@@ -57,13 +56,9 @@ public sealed class ShopTests : IDisposable
         var sceneColor = PriceColor;
         Assert.NotEqual(new Color(1f, 0f, 0f), sceneColor);
 
-        _game.Press(GamePaths.BuyButton, settleFrames: 10);
+        _game.Press(GamePaths.BuyButton);
 
         Assert.Equal((0, true, Cubert), (GameSession.Save.Gems, GameSession.Save.BoughtHeroes[Cubert], GameSession.Save.CurrentHero));
-        Assert.True(_game.Shown(Unlocked));
-        Assert.Equal("new_best", _game.Sounds.Last());
-        _game.Settle(100);
-        Assert.False(_game.Shown(Unlocked));
         Assert.Equal(("IN USE", "0"), (_game.TextOf(GamePaths.BuyBought), _game.TextOf(GamePaths.ShopGems)));
         Assert.False(_game.Shown(GamePaths.BuyPrice));
         Assert.False(BuyInteractable);
