@@ -108,6 +108,18 @@ public sealed class RunFeedbackTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_score_reads_on_its_backing_whatever_lies_behind_it()
+    {
+        var backing = _game.Find("GameCanvas/PanelGame/Score/Backing").GetComponent<Kestra.Engine.UI.Image>()!.Color;
+        var score = _game.Find(GamePaths.HudScore).GetComponent<Kestra.Engine.UI.Text>()!.Color;
+        foreach (var behind in new[] { new Color(0f, 0f, 0f), Color.White })
+        {
+            var shown = Color.Lerp(behind, backing with { A = 1f }, backing.A);
+            Assert.True(Contrast(shown, score) >= 4.5, $"score {score} on {shown}: {Contrast(shown, score):F2}:1");
+        }
+    }
+
     // The relative-luminance contrast of the web's accessibility guidelines.
     private static double Contrast(Color a, Color b)
     {
