@@ -1,11 +1,13 @@
 using Kestra.Engine;
 using Kestra.Engine.Rendering;
+using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
 /// <summary>
-/// While the shop is shown the character stands alone on its tile: every other tile, tree, gem and obstacle of the
-/// path is left undrawn, and drawn again when the shop is hidden. Only drawing changes, so the run is as it was.
+/// While the shop is open the character stands alone on its tile: every other tile, tree, gem and obstacle of the
+/// path is left undrawn from its opening, and drawn again as it starts to close, while the camera heads back to the
+/// menu. Only drawing changes, so the run is as it was.
 /// </summary>
 public sealed class ShopStage : Component
 {
@@ -16,8 +18,24 @@ public sealed class ShopStage : Component
     [SceneField] private SceneObject _player = null!;
     private readonly List<MeshRenderer> _hidden = [];
 
-    protected override void OnEnable()
+    protected override void OnCreate()
     {
+        var panel = SceneObject.GetComponent<MirelPanel>()!;
+        panel.OnOpen += Stage;
+        panel.OnClose += Restore;
+    }
+
+    // The first opening comes before this component is made: its showing stages it.
+    protected override void OnEnable() => Stage();
+
+    protected override void OnDisable() => Restore();
+
+    private void Stage()
+    {
+        if (_hidden.Count > 0)
+        {
+            return;
+        }
         var pedestal = TileUnderPlayer()?.GetComponentsInChildren<MeshRenderer>().Where(static r => s_pedestal.Contains(r.SceneObject.Name)).ToHashSet() ?? [];
         foreach (var path in _paths)
         {
@@ -32,7 +50,7 @@ public sealed class ShopStage : Component
         }
     }
 
-    protected override void OnDisable()
+    private void Restore()
     {
         foreach (var renderer in _hidden)
         {

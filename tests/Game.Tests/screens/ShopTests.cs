@@ -130,7 +130,7 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void The_character_stands_alone_on_its_tile_in_the_shop_and_the_path_is_drawn_again_after()
+    public void The_character_stands_alone_on_its_tile_in_the_shop_and_the_path_is_drawn_again_as_it_closes()
     {
         var drawn = _game.Runtime.Rendering.Renderers;
         var path = _game.Find("ClassicPath");
@@ -139,8 +139,14 @@ public sealed class ShopTests : IDisposable
         var player = GameManager.Instance!.PlayerController.Transform.Position;
         Assert.InRange(Vector2.Distance(new Vector2(shown[0].Transform.Position.X, shown[0].Transform.Position.Z), new Vector2(player.X, player.Z)), 0f, 0.5f);
 
-        _game.Press(GamePaths.ShopBack, settleFrames: 60);
+        // Back at once, while the camera heads for the menu.
+        _game.Press(GamePaths.ShopBack, settleFrames: 1);
+        Assert.Equal(MirelPanel.State.Closing, GameSession.Canvas.PanelShop.CurrentState);
         Assert.True(path.GetComponentsInChildren<Kestra.Engine.Rendering.MeshRenderer>().Count(drawn.Contains) > 20);
+
+        _game.Settle(60);
+        _game.Press(GamePaths.ShopButton);
+        Assert.Equal(2, path.GetComponentsInChildren<Kestra.Engine.Rendering.MeshRenderer>().Count(drawn.Contains));
     }
 
     [Fact]
