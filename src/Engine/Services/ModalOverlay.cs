@@ -73,6 +73,20 @@ public sealed class ModalOverlay : IModal
         return text;
     }
 
+    /// <summary>A plain rectangle, or a rounded one in the style's sprite, for owners that draw pictures of their own.</summary>
+    public Image AddImage(string name, Vector2 center, Vector2 size, Color color, SceneObject? parent = null, bool rounded = false)
+    {
+        var image = Place(Child(name, parent ?? Root), center, size).AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        if (rounded && Style.Rounded is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.Border = Style.RoundedBorder;
+        }
+        return image;
+    }
+
     /// <summary>A button with a centred label; a click calls <paramref name="onClick"/>.</summary>
     public Button AddButton(string name, string label, Vector2 center, Vector2 size, Action onClick, SceneObject? parent = null, bool primary = true)
     {

@@ -17,7 +17,7 @@ public static class DailyBoard
         var days = store.Newest(ShownDays);
         if (days.Count == 0)
         {
-            return new LocalScreenTab(TabLabel, Title, [new LocalScreenRow("No daily runs yet", false)]);
+            return new LocalScreenTab(TabLabel, Title, [new LocalScreenRow("No daily runs yet", false), new LocalScreenRow("Play one from DAILY RUN", false), new LocalScreenRow("on the main menu", false)]);
         }
         var rows = days
             .Select(d => new LocalScreenRow($"{DayText(d.Day)}  {ModeText(d.Best.Mode)}", d.Day == today, d.Best.Score.ToString(CultureInfo.InvariantCulture)))

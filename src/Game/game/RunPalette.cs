@@ -26,6 +26,9 @@ public sealed class RunPalette : Component
 
     public bool IsBlending => _elapsed < _blendTime;
 
+    /// <summary>The cycle of looks, the first shown at the start.</summary>
+    public IReadOnlyList<WorldPalette> Palettes => _palettes;
+
     protected override void OnCreate()
     {
         if (_palettes.Count > 0)

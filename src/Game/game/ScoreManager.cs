@@ -31,6 +31,9 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
 
     public int CurrentScore => _currentScore;
 
+    /// <summary>The level the run is at: 1 until its first level-up.</summary>
+    public int Level => (_currentScore / _pointsToAddOnNewPath / _pointsFactorToLevelUp) + 1;
+
     /// <summary>The stored best as it stood when the last run ended, before that run could raise it.</summary>
     public int BestBeforeRun => _bestBeforeRun;
 

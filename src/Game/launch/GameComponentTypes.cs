@@ -55,6 +55,12 @@ public static class GameComponentTypes
         ComponentTypes.Register<SceneLoader>();
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
+        ComponentTypes.Register<BestToBeat>();
+        ComponentTypes.Register<ShopPager>();
+        ComponentTypes.Register<UnlockMoment>();
+        ComponentTypes.Register<ShopStage>();
+        ComponentTypes.Register<DailyBadge>();
+        ComponentTypes.Register<LevelBanner>();
 
         // Feedback effects.
         ComponentTypes.Register<CounterText>();

@@ -1,14 +1,12 @@
-using System.Globalization;
 using System.Numerics;
 using Kestra.Engine;
-using Kestra.Engine.UI;
 using Mirel.Effects;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
 /// <summary>
-/// The HUD of a run: score (with the best to beat under it) and gems, and every press on the play field is a tap of
+/// The HUD of a run: score (with the best to beat under it, <see cref="BestToBeat"/>) and gems, and every press on the play field is a tap of
 /// the run. Each turn pops the score; a gem picked up bursts into shards that fly into the gem counter. Until the
 /// player first turns, a hint says how.
 /// </summary>
@@ -20,7 +18,6 @@ public sealed class PanelGame : MirelPanel
     [SceneField] private MirelButton _tapScreenButton = null!;
     [SceneField] private CounterText _currentScore = null!;
     [SceneField] private CounterText _currentGems = null!;
-    [SceneField] private Text _bestScoreText = null!;
     [SceneField] private SceneObject _hint = null!;
     [SceneField] private ParticleBurst _gemBurst = null!;
     [SceneField] private FlyToCounter _gemFlight = null!;
@@ -41,7 +38,6 @@ public sealed class PanelGame : MirelPanel
         _runGems = 0;
         UpdateCurrentScore();
         UpdateCurrentGems();
-        UpdateBestScore();
         var watching = RunDirector.Watching;
         _hint.SetActive(!_playerHasTurned && !watching);
         _replayBadge?.SetActive(watching);
@@ -81,14 +77,6 @@ public sealed class PanelGame : MirelPanel
     // A watched replay pays nothing, so its gems show on top of the balance.
     private static int ShownGems() => Saturating.Add(SaveDataManager.Instance!.Gems,
         RunDirector.Watching ? GameManager.Instance!.Director.Outcome?.Gems ?? 0 : 0);
-
-    // The best to beat stays as it was when the run started; a first run has none to show.
-    private void UpdateBestScore()
-    {
-        var best = SaveDataManager.Instance!.HighestScore;
-        _bestScoreText.SceneObject.SetActive(best > 0);
-        _bestScoreText.Value = "BEST " + best.ToString(CultureInfo.InvariantCulture);
-    }
 
     private void OnScoreChangeHandler()
     {

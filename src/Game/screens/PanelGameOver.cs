@@ -7,10 +7,10 @@ using Mirel.UI;
 namespace Mirel.Games.Kestra;
 
 /// <summary>
-/// Shown when a run ends: score, best and gems, a rewarded video one opening in two, the way back to the menu, and
+/// Shown when a run ends: score, best and the gems of the run, a rewarded video one opening in two, the way back to the menu, and
 /// play again (the focused control, so Space or Enter press it), which resets and starts the next run straight from here.
-/// Once the card has landed, the run's gems fly from the score into the gem count, and a new best gets its badge, a
-/// burst and its sound, with the best it beat beside the new one.
+/// Once the card has landed, the run's gems fly from the score into the run's gem count, and a new best gets its badge,
+/// confetti behind the card and its sound, with the best it beat beside the new one. A paid video adds to the run's gems.
 /// </summary>
 public sealed class PanelGameOver : MirelPanel
 {
@@ -30,7 +30,7 @@ public sealed class PanelGameOver : MirelPanel
     [SceneField] private MirelButton? _watchButton;
     // The reset lays the path afresh; the run starts once its first tiles are down.
     [SceneField] private float _playAgainLeadIn = 0.6f;
-    private int _gemsToCount;
+    private int _runGems;
     private readonly Action _celebrate;
 
     public PanelGameOver() => _celebrate = Celebrate;
@@ -38,9 +38,7 @@ public sealed class PanelGameOver : MirelPanel
     protected override void ActivatePanel()
     {
         ThirdPartyManager.OnRewardedFinishedCallback += OnRewardedCallback;
-        SaveDataManager.OnGemsChange += OnGemsChangeHandler;
         UpdateScore();
-        UpdateGems();
         UpdateBestScore();
         ActivateRewardButton();
         PrepareCelebration();
@@ -74,7 +72,6 @@ public sealed class PanelGameOver : MirelPanel
     {
         // The list keeps its do-nothing first entry, so a removal never empties it.
         ThirdPartyManager.OnRewardedFinishedCallback = (ThirdPartyManager.OnRewardedFinishedCallback - OnRewardedCallback)!;
-        SaveDataManager.OnGemsChange -= OnGemsChangeHandler;
         _rewardButton.SceneObject.SetActive(false);
         CancelDelayedCalls();
         _newBestBadge.SetActive(false);
@@ -84,11 +81,7 @@ public sealed class PanelGameOver : MirelPanel
 
     private void UpdateBestScore() => _bestScoreText.SetNumber(SaveDataManager.Instance!.HighestScore);
 
-    private void UpdateGems() => _gems.SetValue(SaveDataManager.Instance!.Gems);
-
-    private void OnGemsChangeHandler() => UpdateGems();
-
-    // Until the card lands, the count shows the gems as they were before the run.
+    // Until the card lands, the run's gems are held back, to come in with the shards.
     private void PrepareCelebration()
     {
         _newBestBadge.SetActive(false);
@@ -96,15 +89,15 @@ public sealed class PanelGameOver : MirelPanel
         var previous = score.BestBeforeRun;
         _previousBestText.SceneObject.SetActive(score.RunSetNewBest && previous > 0);
         _previousBestText.Value = "WAS " + previous.ToString(CultureInfo.InvariantCulture);
-        _gemsToCount = GameCanvas.Instance!.PanelGame.RunGems;
-        _gems.SetValue(SaveDataManager.Instance!.Gems - _gemsToCount);
+        _runGems = GameCanvas.Instance!.PanelGame.RunGems;
+        _gems.SetValue(0);
         CallDelayed(_celebrate, _celebrateAfter);
     }
 
     private void Celebrate()
     {
-        UpdateGems();
-        _gemFlight.Fly(_scoreText.SceneObject, _gems, _gemsToCount);
+        _gems.SetValue(_runGems);
+        _gemFlight.Fly(_scoreText.SceneObject, _gems, _runGems);
         if (ScoreManager.Instance!.RunSetNewBest)
         {
             _newBestBadge.SetActive(true);
@@ -135,6 +128,9 @@ public sealed class PanelGameOver : MirelPanel
         }
         SaveDataManager.Instance!.AddGems(Game.Ads.GemsPerAd);
         SaveDataManager.Instance.Save();
+        _runGems = Saturating.Add(_runGems, Game.Ads.GemsPerAd);
+        _gems.SetValue(_runGems);
+        _gems.Pop();
         _rewardButton.SceneObject.SetActive(false);
     }
 

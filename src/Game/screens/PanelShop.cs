@@ -9,7 +9,7 @@ namespace Mirel.Games.Kestra;
 /// <summary>
 /// The character shop: browse left and right (wrapping), see each character's name and price or ownership, buy with
 /// gems and choose an owned character. Leaving without choosing shows the current character again. A press on a
-/// character that costs too much shakes the price and says how many gems are missing; a purchase bursts.
+/// character that costs too much shakes the price and says how many gems are missing; a purchase is an unlock moment.
 /// </summary>
 public sealed class PanelShop : MirelPanel
 {
@@ -29,7 +29,8 @@ public sealed class PanelShop : MirelPanel
     [SceneField] private Shake _priceShake = null!;
     [SceneField] private SceneObject _missingGems = null!;
     [SceneField] private Text _missingGemsText = null!;
-    [SceneField] private ParticleBurst _purchaseBurst = null!;
+    [SceneField] private UnlockMoment _unlockMoment = null!;
+    [SceneField] private ShopPager _pager = null!;
     private Color _priceOriginalColor;
     private int _selectedHeroIndex;
 
@@ -71,7 +72,11 @@ public sealed class PanelShop : MirelPanel
         PlayerSelection.Instance!.SelectPlayer(SaveDataManager.Instance!.CurrentHero);
     }
 
-    private void UpdateCharacterName() => _characterNameText.Value = PlayerSelection.Instance!.GetNameForHero(_selectedHeroIndex);
+    private void UpdateCharacterName()
+    {
+        _characterNameText.Value = PlayerSelection.Instance!.GetNameForHero(_selectedHeroIndex);
+        _pager.Show(_selectedHeroIndex, PlayerSelection.Instance.HeroesCount);
+    }
 
     private void UpdateCurrentGems() => _gemsText.SetNumber(SaveDataManager.Instance!.Gems);
 
@@ -163,8 +168,7 @@ public sealed class PanelShop : MirelPanel
             SelectHero(_selectedHeroIndex);
             SaveDataManager.Instance!.Save();
             UpdateBuyButton();
-            _purchaseBurst.Play(_buyButton.SceneObject);
-            AudioController.Instance!.PlayLevelUpSound();
+            _unlockMoment.Play();
         }
         else
         {

@@ -19,6 +19,18 @@ public sealed class AchievementsManager : SingletonComponent<AchievementsManager
         }
     }
 
+    /// <summary>How far the player is towards an achievement, by its place in the list: the best score, or characters owned.</summary>
+    public (int Done, int Goal) Progress(int index)
+    {
+        var data = SaveDataManager.Instance!;
+        if (index < _scores.Length)
+        {
+            return (data.HighestScore, _scores[index]);
+        }
+        var characters = PlayerSelection.Instance?.HeroesCount ?? data.BoughtHeroes.Count;
+        return (Enumerable.Range(0, characters).Count(data.IsHeroBought), characters);
+    }
+
     protected override void OnFirstActive() => ScoreManager.OnHighScoreChange += CheckScoreAchievements;
 
     /// <summary>Unlocks every threshold the best score is above, again at each change; nothing remembers earlier unlocks.</summary>

@@ -46,6 +46,7 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     {
         _mainThread = Runtime.MainThread;
         GetRemoteHashes();
+        Ads.HouseRewardLabel = NumberText.Plus(Game.Ads.GemsPerAd) + " gems";
         Ads.Init(Game.Ads.Admob.AdsHash, this);
         FetchIntersitial();
         FetchBannerAd();

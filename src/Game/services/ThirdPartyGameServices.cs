@@ -1,5 +1,7 @@
 using System.Globalization;
+using Kestra.Engine.UI;
 using Mirel.DesignPatterns;
+using Mirel.Games.Kestra.Content;
 using Mirel.ThirdParties.GameServices;
 
 namespace Mirel.Games.Kestra;
@@ -17,7 +19,16 @@ public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameSe
 
     public void Init()
     {
-        LocalGameServicesCatalogue.Declare(Game.GameServices.AchievementsHashes, Game.GameServices.DefaultAchievementsTitles);
+        var ids = Game.GameServices.AchievementsHashes.ToList();
+        LocalGameServicesCatalogue.Declare(ids, Game.GameServices.DefaultAchievementsTitles);
+        LocalGameServicesCatalogue.Progress = id => ids.IndexOf(id) is var index and >= 0 && AchievementsManager.Instance is { } manager
+            ? manager.Progress(index)
+            : null;
+        var assets = Runtime.Assets;
+        LocalGameServicesCatalogue.Icons = assets.TryGet(typeof(Sprite), SpriteNames.Achievements, out var trophy)
+            && assets.TryGet(typeof(Sprite), SpriteNames.Lock, out var padlock)
+                ? ((Sprite)trophy!, (Sprite)padlock!)
+                : null;
         GameServices.InitGameServices(this);
         GameServices.SignOut();
         GameServices.Authenticate();

@@ -9,6 +9,9 @@ namespace Kestra.Game.Tests.Daily;
 
 public sealed class DailyRunTests
 {
+    private const string DailyBadge = "GameCanvas/PanelGame/Daily/Badge";
+    private const string HudBest = "GameCanvas/PanelGame/Score/BestText";
+
     // Pinned: every player, on every build, must meet these paths on these days.
     [Theory]
     [InlineData(2031, 5, 6, 1109226295, PathMode.OpenField)]
@@ -42,6 +45,28 @@ public sealed class DailyRunTests
         game.Frames(1);
         Assert.Equal("New in 23:59:59", game.TextOf(GamePaths.DailyRunTime));
         Assert.Equal(DailyBoard.ModeText(DailyRun.For(today.Day.AddDays(1)).Mode), game.TextOf(GamePaths.DailyRunMode));
+    }
+
+    [Fact]
+    public void The_hud_marks_a_daily_run_and_sets_the_days_best_to_beat_rather_than_the_best_of_all()
+    {
+        using var game = new GameSession(seed: 21);
+        game.ReachMenu();
+        game.Clock.Advance(TimeSpan.FromDays(1));
+        var tape = new RunTape(game);
+        var first = tape.PlayRun(GamePaths.DailyRunButton, turns: 3);
+        var otherBest = GameSession.Save.HighestScore = first.Score + 500;
+
+        game.Press(GamePaths.PlayAgainButton, settleFrames: 60);
+        Assert.True(game.Shown(DailyBadge));
+        Assert.Equal("DAILY · 7 May", game.TextOf(DailyBadge + "/Text"));
+        Assert.Equal("TODAY'S BEST " + first.Score, game.TextOf(HudBest));
+
+        game.Crash();
+        game.Press(GamePaths.MenuButton);
+        game.Press(GamePaths.StartButton, settleFrames: 2);
+        Assert.False(game.Shown(DailyBadge));
+        Assert.Equal("BEST " + otherBest, game.TextOf(HudBest));
     }
 
     [Fact]

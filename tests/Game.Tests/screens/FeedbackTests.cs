@@ -10,7 +10,8 @@ public sealed class FeedbackTests : IDisposable
     private const string Balance = "GameCanvas/PanelMainMenu/Balance/GemsText";
     private const string Price = "GameCanvas/PanelShop/BuyButton/Price";
     private const string MissingGems = "GameCanvas/PanelShop/MissingGems";
-    private const string Burst = "GameCanvas/Effects/Burst";
+    private const string UnlockConfetti = "GameCanvas/PanelShop/Unlock/Confetti";
+    private const string UnlockBanner = "GameCanvas/PanelShop/Unlock/Banner";
     private const string Notice = "GameCanvas/Effects/Notice";
     private const string TermsFailed = "GameCanvas/PanelSettings/Card/TermsFailed";
     private readonly GameSession _game = new();
@@ -95,21 +96,23 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void A_purchase_bursts_and_plays_the_level_up_sound()
+    public void A_purchase_pops_unlocked_with_confetti_and_the_fanfare()
     {
         GameSession.Save.Gems = 40;
         _game.Press(GamePaths.ShopButton);
         _game.Press(GamePaths.ShopRight);
-        var burst = _game.Find(Burst).GetComponent<ParticleBurst>()!;
+        var confetti = _game.Find(UnlockConfetti).GetComponent<ParticleBurst>()!;
 
         Pointer.Tap(_game.Find(GamePaths.BuyButton));
 
-        Assert.True(burst.IsPlaying);
-        Assert.Equal(SoundNames.LevelUp, _game.Sounds.Last());
+        Assert.True(confetti.IsPlaying && _game.Shown(UnlockBanner));
+        Assert.Equal(SoundNames.NewBest, _game.Sounds.Last());
         Assert.False(_game.Shown(MissingGems));
-        _game.Frames(60);
-        Assert.False(burst.IsPlaying);
-        Assert.DoesNotContain(_game.Find(Burst).Transform.Children, static c => c.SceneObject.ActiveSelf);
+        _game.Frames(70);
+        Assert.False(confetti.IsPlaying);
+        Assert.DoesNotContain(_game.Find(UnlockConfetti).Transform.Children, static c => c.SceneObject.ActiveSelf);
+        _game.Frames(40);
+        Assert.False(_game.Shown(UnlockBanner));
     }
 
     [Fact]

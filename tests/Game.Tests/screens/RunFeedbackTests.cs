@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kestra.Engine;
 using Kestra.Engine.Rendering;
 using Mirel.Effects;
 using Mirel.Games.Kestra;
@@ -11,6 +12,8 @@ namespace Kestra.Game.Tests.Screens;
 public sealed class RunFeedbackTests : IDisposable
 {
     private const string HudBest = "GameCanvas/PanelGame/Score/BestText";
+    private const string HudNewBest = "GameCanvas/PanelGame/Score/NewBest";
+    private const string LevelBanner = "GameCanvas/PanelGame/Level/Banner";
     private const string NewBest = "GameCanvas/PanelGameOver/Card/NewBest";
     private const string PreviousBest = "GameCanvas/PanelGameOver/Card/Best/PreviousText";
     private const string Lens = "CameraRig/Camera/Lens";
@@ -60,17 +63,22 @@ public sealed class RunFeedbackTests : IDisposable
         Turns(2);
         RunFrames(12);
         Assert.Equal(1, palette.Current);
+        Assert.True(_game.Shown(LevelBanner));
+        Assert.Equal("LEVEL 2", _game.TextOf(LevelBanner + "/Text"));
         var midway = Camera.BackgroundColor;
         Assert.NotEqual(firstSky, midway);
         RunFrames(60);
         Assert.False(palette.IsBlending);
         Assert.NotEqual(midway, Camera.BackgroundColor);
         Assert.NotEqual(firstTop, PathTop.Color);
+        RunFrames(30);
+        Assert.False(_game.Shown(LevelBanner));
 
         // The cycle wraps round after its last palette.
         Turns(50 * 4);
         RunFrames(60);
         Assert.Equal(0, palette.Current);
+        Assert.Equal("LEVEL 6", _game.TextOf(LevelBanner + "/Text"));
         Turns(50);
         _game.Crash();
         Assert.Equal(1, palette.Current);
@@ -80,7 +88,51 @@ public sealed class RunFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_hud_shows_the_best_to_beat_once_there_is_one_and_each_turn_pops_the_score()
+    public void The_path_stands_out_from_the_sky_in_every_palette_and_every_step_of_every_blend()
+    {
+        var palettes = _game.Find("Palette").GetComponent<RunPalette>()!.Palettes;
+        Assert.NotEmpty(palettes);
+        foreach (var from in palettes)
+        {
+            foreach (var to in palettes)
+            {
+                for (var step = 0; step <= 64; step++)
+                {
+                    var t = step / 64f;
+                    var sky = Color.Lerp(from.Sky, to.Sky, t);
+                    var top = Color.Lerp(from.PathTop, to.PathTop, t);
+                    var contrast = Contrast(sky, top);
+                    Assert.True(contrast >= 1.5, $"tile tops {top} on sky {sky} contrast {contrast:F2}:1");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_score_reads_on_its_backing_whatever_lies_behind_it()
+    {
+        var backing = _game.Find("GameCanvas/PanelGame/Score/Backing").GetComponent<Kestra.Engine.UI.Image>()!.Color;
+        var score = _game.Find(GamePaths.HudScore).GetComponent<Kestra.Engine.UI.Text>()!.Color;
+        foreach (var behind in new[] { new Color(0f, 0f, 0f), Color.White })
+        {
+            var shown = Color.Lerp(behind, backing with { A = 1f }, backing.A);
+            Assert.True(Contrast(shown, score) >= 4.5, $"score {score} on {shown}: {Contrast(shown, score):F2}:1");
+        }
+    }
+
+    // The relative-luminance contrast of the web's accessibility guidelines.
+    private static double Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color c) => (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
+
+    private static double Linear(float channel) => channel <= 0.04045 ? channel / 12.92 : Math.Pow((channel + 0.055) / 1.055, 2.4);
+
+    [Fact]
+    public void The_hud_shows_the_best_to_beat_once_there_is_one_marks_the_moment_it_falls_and_each_turn_pops_the_score()
     {
         _game.Press(GamePaths.StartButton, settleFrames: 1);
         Assert.False(_game.Shown(HudBest));
@@ -97,6 +149,22 @@ public sealed class RunFeedbackTests : IDisposable
         _game.Press(GamePaths.StartButton, settleFrames: 1);
         Assert.Equal("BEST 10", _game.TextOf(HudBest));
         Assert.True(_game.Shown(HudBest));
+
+        // Equal is not beaten; one more turn is, and the run is the best from then on.
+        Turns(1);
+        _game.Frames(1);
+        Assert.False(_game.Shown(HudNewBest));
+        var fanfares = _game.Sounds.Count(s => s == SoundNames.NewBest);
+        Turns(1);
+        _game.Frames(1);
+        Assert.True(_game.Shown(HudNewBest));
+        Assert.Equal("BEST 20", _game.TextOf(HudBest));
+        Turns(2);
+        _game.Frames(1);
+        Assert.Equal("BEST 40", _game.TextOf(HudBest));
+        Assert.Equal(fanfares + 1, _game.Sounds.Count(s => s == SoundNames.NewBest));
+        _game.Frames(120);
+        Assert.False(_game.Shown(HudNewBest));
     }
 
     [Fact]
@@ -150,7 +218,7 @@ public sealed class RunFeedbackTests : IDisposable
         var runGems = GameSession.Canvas.PanelGame.RunGems;
         Assert.Equal(GameSession.Save.Gems - before, runGems);
         Assert.True(runGems > 0, "the seed lays gems on the first tiles");
-        Assert.Equal(before, Shown(GamePaths.OverGems));
+        Assert.Equal(0, Shown(GamePaths.OverGems));
         Assert.False(_game.Shown(NewBest));
 
         var counted = new List<int>();
@@ -159,7 +227,7 @@ public sealed class RunFeedbackTests : IDisposable
             _game.Frames(1);
             counted.Add(Shown(GamePaths.OverGems));
         }
-        Assert.Equal(GameSession.Save.Gems, counted[^1]);
+        Assert.Equal(runGems, counted[^1]);
         Assert.Equal(counted.Order(), counted);
         Assert.True(_game.Shown(NewBest));
         Assert.Equal("WAS 10", _game.TextOf(PreviousBest));

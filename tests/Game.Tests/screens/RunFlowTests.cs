@@ -17,8 +17,9 @@ public sealed class RunFlowTests : IDisposable
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
-    public void A_run_started_from_the_menu_scores_each_turn_and_the_game_over_shows_score_best_and_gems()
+    public void A_run_started_from_the_menu_scores_each_turn_and_the_game_over_shows_score_best_and_the_runs_gems()
     {
+        var before = GameSession.Save.Gems;
         _game.PlayRun(turns: 3);
         Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGame.CurrentState);
         Assert.Equal(MirelPanel.State.Closed, GameSession.Canvas.PanelMainMenu.CurrentState);
@@ -28,7 +29,7 @@ public sealed class RunFlowTests : IDisposable
 
         Assert.False(_game.Shown(GamePaths.TapArea));
         Assert.Equal(("30", "30"), (_game.TextOf(GamePaths.OverScore), _game.TextOf(GamePaths.OverBest)));
-        Assert.Equal(Number(GameSession.Save.Gems), _game.TextOf(GamePaths.OverGems));
+        Assert.Equal(Number(GameSession.Save.Gems - before), _game.TextOf(GamePaths.OverGems));
         Assert.Equal(30, GameSession.Save.HighestScore);
 
         // A weaker run keeps the best.
@@ -154,6 +155,7 @@ public sealed class RunFlowTests : IDisposable
     {
         _game.OfferReward();
         var gems = GameSession.Save.Gems;
+        var runGems = GameSession.Canvas.PanelGame.RunGems;
         var perAd = Mirel.Games.Kestra.Game.Ads.GemsPerAd;
         Assert.Equal("+" + Number(perAd), _game.TextOf(GamePaths.RewardText));
 
@@ -167,7 +169,8 @@ public sealed class RunFlowTests : IDisposable
         _game.Settle(30);
 
         Assert.Equal(gems + perAd, GameSession.Save.Gems);
-        Assert.Equal(Number(gems + perAd), _game.TextOf(GamePaths.OverGems));
+        // The card counts what this run earned, the video's reward with it.
+        Assert.Equal(Number(runGems + perAd), _game.TextOf(GamePaths.OverGems));
         Assert.False(_game.Shown(GamePaths.RewardButton));
     }
 }

@@ -19,6 +19,8 @@ public sealed class ShopTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    private const string Pager = "GameCanvas/PanelShop/Header/Pager";
+
     private static PlayerSelection Roster => PlayerSelection.Instance!;
 
     private static string Shown => Roster.CurrentPlayer.Name;
@@ -31,11 +33,14 @@ public sealed class ShopTests : IDisposable
     public void Browsing_wraps_at_both_ends_and_shows_the_browsed_character_with_its_name()
     {
         Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelShop.CurrentState);
-        Assert.Equal(("Pip", "IN USE"), (_game.TextOf(GamePaths.ShopName), _game.TextOf(GamePaths.BuyBought)));
+        Assert.Equal(("Pip", "IN USE", "1 / 6"), (_game.TextOf(GamePaths.ShopName), _game.TextOf(GamePaths.BuyBought), _game.TextOf(Pager)));
         var last = Roster.GetNameForHero(Roster.HeroesCount - 1);
 
         _game.Press(GamePaths.ShopLeft);
-        Assert.Equal((last, last), (_game.TextOf(GamePaths.ShopName), Shown));
+        Assert.Equal((last, last, "6 / 6"), (_game.TextOf(GamePaths.ShopName), Shown, _game.TextOf(Pager)));
+        var dots = _game.Find(Pager.Replace("Pager", "Dots", StringComparison.Ordinal)).GetComponentsInChildren<Kestra.Engine.UI.Image>();
+        Assert.Equal(6, dots.Count);
+        Assert.Single(dots, d => d.Color == dots[^1].Color);
         Assert.Equal(Roster.GetPriceForHero(Roster.HeroesCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _game.TextOf(GamePaths.BuyPrice));
 
         _game.Press(GamePaths.ShopRight);
@@ -122,6 +127,26 @@ public sealed class ShopTests : IDisposable
         _game.Frames(240);
 
         Assert.True(Vector3.Distance(camera.LocalPosition, _game.Find("CameraRig/MenuPose").Transform.LocalPosition) < 0.05f);
+    }
+
+    [Fact]
+    public void The_character_stands_alone_on_its_tile_in_the_shop_and_the_path_is_drawn_again_as_it_closes()
+    {
+        var drawn = _game.Runtime.Rendering.Renderers;
+        var path = _game.Find("ClassicPath");
+        var shown = path.GetComponentsInChildren<Kestra.Engine.Rendering.MeshRenderer>().Where(drawn.Contains).ToList();
+        Assert.Equal(["Pillar", "Top"], shown.Select(static r => r.SceneObject.Name).Order());
+        var player = GameManager.Instance!.PlayerController.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(shown[0].Transform.Position.X, shown[0].Transform.Position.Z), new Vector2(player.X, player.Z)), 0f, 0.5f);
+
+        // Back at once, while the camera heads for the menu.
+        _game.Press(GamePaths.ShopBack, settleFrames: 1);
+        Assert.Equal(MirelPanel.State.Closing, GameSession.Canvas.PanelShop.CurrentState);
+        Assert.True(path.GetComponentsInChildren<Kestra.Engine.Rendering.MeshRenderer>().Count(drawn.Contains) > 20);
+
+        _game.Settle(60);
+        _game.Press(GamePaths.ShopButton);
+        Assert.Equal(2, path.GetComponentsInChildren<Kestra.Engine.Rendering.MeshRenderer>().Count(drawn.Contains));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Kestra.Sdk.Ads;
 using Kestra.Sdk.SocialPlatforms;
 using Mirel.Games.Kestra;
+using Mirel.ThirdParties.GameServices;
 
 namespace Kestra.Game.Tests.services;
 
@@ -21,6 +22,18 @@ public sealed class ThirdPartyGameServicesTests : IDisposable
         _services.Start();
         _services.Save.HighestScore = best;
         _services.Settle();
+    }
+
+    [Fact]
+    public void The_achievements_screen_is_told_the_way_to_each_the_best_score_or_the_characters_owned()
+    {
+        StartWithBest(1030);
+        var ids = Mirel.Games.Kestra.Game.GameServices.AchievementsHashes;
+        var characters = _services.Save.BoughtHeroes.Count;
+
+        Assert.Equal<(int, int)?>((1030, 2000), LocalGameServicesCatalogue.Progress(ids[2]));
+        Assert.Equal<(int, int)?>((1, characters), LocalGameServicesCatalogue.Progress(ids[4]));
+        Assert.Null(LocalGameServicesCatalogue.Progress("not declared"));
     }
 
     [Fact]

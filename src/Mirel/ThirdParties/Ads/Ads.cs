@@ -15,7 +15,13 @@ public sealed class Ads
 
     private AdsObject? _ads;
 
-    static Ads() => StaticState.RegisterReset(static () => s_instance = null);
+    private const string DefaultHouseRewardLabel = "Reward earned";
+
+    static Ads() => StaticState.RegisterReset(static () =>
+    {
+        s_instance = null;
+        HouseRewardLabel = DefaultHouseRewardLabel;
+    });
 
     private Ads()
     {
@@ -30,6 +36,9 @@ public sealed class Ads
     }
 
     public static Ads? Instance => s_instance;
+
+    /// <summary>What the desktop's house video shows once it has paid; the game names its reward here.</summary>
+    public static string HouseRewardLabel { get; set; } = DefaultHouseRewardLabel;
 
     /// <summary>The platform implementation in use, if any.</summary>
     internal static AdsObject? Implementation => s_instance?._ads;

@@ -1,7 +1,7 @@
 namespace Mirel.ThirdParties.Ads;
 
 /// <summary>
-/// The state of the house rewarded video drawn over the game: a countdown, then the reward is earned; the close
+/// The state of the house rewarded video drawn over the game: a countdown (the clip's time), then the reward is earned; the close
 /// control ends it at any time. Main thread only.
 /// </summary>
 public sealed class HouseVideoOverlay
@@ -15,6 +15,12 @@ public sealed class HouseVideoOverlay
     /// <summary>Seconds of the countdown still to run; 0 once the reward is earned.</summary>
     public float SecondsLeft { get; private set; }
 
+    /// <summary>Seconds the countdown ran from when it opened.</summary>
+    public float Duration { get; private set; }
+
+    /// <summary>How far the video has played, 0 to 1.</summary>
+    public float Progress => Duration > 0f ? 1f - (SecondsLeft / Duration) : 1f;
+
     public bool RewardEarned => IsOpen && SecondsLeft <= 0f;
 
     /// <summary>Whole seconds to show on the countdown, rounded up so it reads 5 … 1 and then 0.</summary>
@@ -23,6 +29,7 @@ public sealed class HouseVideoOverlay
     public void Open(float seconds)
     {
         IsOpen = true;
+        Duration = seconds;
         SecondsLeft = seconds;
     }
 

@@ -76,8 +76,8 @@ public sealed class GameServicesObjectDesktop : GameServicesObject
     /// <summary>The declared achievements in order, then any other unlocked one by its identifier.</summary>
     public void ShowAchievementsUI()
     {
-        var rows = _achievements.Select(a => (a.Title, Profile.IsUnlocked(a.Id))).ToList();
-        rows.AddRange(Profile.Unlocked.Where(id => !_achievements.Any(a => a.Id == id)).Select(static id => (id, true)));
+        var rows = _achievements.Select(a => (a.Title, Profile.IsUnlocked(a.Id), LocalGameServicesCatalogue.Progress(a.Id))).ToList();
+        rows.AddRange(Profile.Unlocked.Where(id => !_achievements.Any(a => a.Id == id)).Select(static id => (id, true, ((int, int)?)null)));
         Screen.ShowAchievements(rows);
         ShowView();
     }

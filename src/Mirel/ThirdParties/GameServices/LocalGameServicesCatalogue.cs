@@ -1,4 +1,5 @@
 using Kestra.Engine;
+using Kestra.Engine.UI;
 
 namespace Mirel.ThirdParties.GameServices;
 
@@ -15,12 +16,20 @@ public static class LocalGameServicesCatalogue
     {
         s_achievements = [];
         OnUnlocked = static _ => { };
+        Progress = static _ => null;
+        Icons = null;
     });
 
     /// <summary>Raised on the main thread when the local profile unlocks an achievement for the first time.</summary>
     public static event Action<LocalAchievement> OnUnlocked = static _ => { };
 
     public static IReadOnlyList<LocalAchievement> Achievements => s_achievements;
+
+    /// <summary>How far the player is towards an achievement, by its identifier, where the game counts it.</summary>
+    public static Func<string, (int Done, int Goal)?> Progress { get; set; } = static _ => null;
+
+    /// <summary>The icons of unlocked and locked achievements on their screen; none without.</summary>
+    public static (Sprite Unlocked, Sprite Locked)? Icons { get; set; }
 
     /// <summary>Identifiers with their names by position; one without a name shows its identifier.</summary>
     public static void Declare(IReadOnlyList<string> ids, IReadOnlyList<string> titles) =>

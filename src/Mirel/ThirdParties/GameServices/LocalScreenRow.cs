@@ -1,7 +1,10 @@
+using Kestra.Engine.UI;
+
 namespace Mirel.ThirdParties.GameServices;
 
 /// <summary>
 /// One line of a local game-services screen, with an optional detail in a column of its own on the right (a run's
-/// day); highlighted for the newest best or an unlocked achievement.
+/// day, an achievement's progress) and an optional icon before it; highlighted for the newest best or an unlocked
+/// achievement.
 /// </summary>
-public readonly record struct LocalScreenRow(string Text, bool Highlighted, string Detail = "");
+public readonly record struct LocalScreenRow(string Text, bool Highlighted, string Detail = "", Sprite? Icon = null);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestra.Engine.UI;
 
 namespace Mirel.ThirdParties.GameServices;
 
@@ -44,18 +45,19 @@ public sealed class LocalServicesScreen
     {
         var best = new LocalScreenTab(BestScoresTab, LeaderboardTitle, scores.Count == 0
             ? [new LocalScreenRow("No scores yet", false)]
-            : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Day(s.At)))],
+            : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Yours(s.At)))],
             LeaderboardAction());
         Tabs = LeaderboardTab() is { } extra ? [best, extra] : [];
         Show(best);
     }
 
-    public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements)
+    /// <summary>Each achievement with its icon and, while locked, the progress towards it where the game counts it.</summary>
+    public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked, (int Done, int Goal)? Progress)> achievements)
     {
         Tabs = [];
         Show(new LocalScreenTab(AchievementsTitle, AchievementsTitle, achievements.Count == 0
             ? [new LocalScreenRow("No achievements", false)]
-            : [.. achievements.Select(static a => new LocalScreenRow($"{a.Title}   {(a.Unlocked ? "unlocked" : "locked")}", a.Unlocked))]));
+            : [.. achievements.Select(static a => new LocalScreenRow(a.Title, a.Unlocked, State(a.Unlocked, a.Progress), Icon(a.Unlocked)))]));
     }
 
     /// <summary>Turns to another page of the screen shown.</summary>
@@ -73,9 +75,17 @@ public sealed class LocalServicesScreen
         IsShown = false;
     }
 
-    private static string Day(DateTime? at) => at is { } utc
-        ? TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local).ToString("d MMM yyyy", CultureInfo.InvariantCulture)
-        : string.Empty;
+    // Every run listed is this profile's own: each row says so, with its day where it is known.
+    private static string Yours(DateTime? at) => at is { } utc
+        ? "you · " + TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local).ToString("d MMM yyyy", CultureInfo.InvariantCulture)
+        : "you";
+
+    private static string State(bool unlocked, (int Done, int Goal)? progress) => unlocked
+        ? "unlocked"
+        : progress is { } p ? string.Create(CultureInfo.InvariantCulture, $"{Math.Min(p.Done, p.Goal)} / {p.Goal}") : "locked";
+
+    private static Sprite? Icon(bool unlocked) =>
+        LocalGameServicesCatalogue.Icons is { } icons ? unlocked ? icons.Unlocked : icons.Locked : null;
 
     private void Show(LocalScreenTab page)
     {

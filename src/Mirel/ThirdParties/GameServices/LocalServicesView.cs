@@ -13,6 +13,13 @@ internal sealed class LocalServicesView
     private const float FirstRow = 1150f;
     // With tabs under the title the rows move down by one row.
     private const float TabsY = 1185f;
+    private const float RowWidth = 840f;
+    private const float FontSize = 52f;
+    // Rows with icons carry a title and a progress side by side: a size smaller, so both fit.
+    private const float IconRowFontSize = 46f;
+    private const float IconSize = 64f;
+    // A row with an icon starts its text this far to the right, so the titles line up after the icons.
+    private const float IconIndent = 90f;
 
     private readonly LocalServicesScreen _screen;
     private readonly ModalOverlay _overlay;
@@ -20,6 +27,7 @@ internal sealed class LocalServicesView
     private readonly Text _title;
     private readonly List<Text> _rows = [];
     private readonly List<Text> _details = [];
+    private readonly List<Image> _icons = [];
     private readonly List<Button> _tabs = [];
     private readonly RectTransform _close;
     // Made when first needed; Close moves aside for it.
@@ -55,11 +63,21 @@ internal sealed class LocalServicesView
                 AddRow(i);
             }
             var center = new Vector2(470f, firstRow - (i * RowHeight));
-            _rows[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center;
-            _details[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center;
             var content = _screen.Rows[i];
+            var indent = content.Icon is null ? 0f : IconIndent;
+            var rowRect = _rows[i].SceneObject.GetComponent<RectTransform>()!;
+            rowRect.AnchoredPosition = center + new Vector2(indent / 2f, 0f);
+            rowRect.SizeDelta = new Vector2(RowWidth - indent, RowHeight);
+            _details[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center;
             var color = content.Highlighted ? _overlay.Style.Highlight : _overlay.Style.MutedText;
+            var icon = _icons[i];
+            icon.SceneObject.SetActive(content.Icon is not null);
+            icon.Sprite = content.Icon;
+            icon.Color = color;
+            icon.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center - new Vector2((RowWidth - IconSize) / 2f, 0f);
             var row = _rows[i];
+            row.FontSize = content.Icon is null ? FontSize : IconRowFontSize;
+            _details[i].FontSize = row.FontSize;
             row.SceneObject.SetActive(true);
             row.Value = content.Text;
             row.Color = color;
@@ -73,6 +91,7 @@ internal sealed class LocalServicesView
         {
             _rows[i].SceneObject.SetActive(false);
             _details[i].SceneObject.SetActive(false);
+            _icons[i].SceneObject.SetActive(false);
         }
         _overlay.Show();
     }
@@ -80,8 +99,9 @@ internal sealed class LocalServicesView
     private void AddRow(int index)
     {
         var center = new Vector2(470f, FirstRow - (index * RowHeight));
-        _rows.Add(_overlay.AddText($"Row{index}", string.Empty, center, new Vector2(760f, RowHeight), 52f, _panel));
-        var detail = _overlay.AddText($"Detail{index}", string.Empty, center, new Vector2(760f, RowHeight), 52f, _panel);
+        _icons.Add(_overlay.AddImage($"Icon{index}", center, new Vector2(IconSize, IconSize), _overlay.Style.MutedText, _panel));
+        _rows.Add(_overlay.AddText($"Row{index}", string.Empty, center, new Vector2(RowWidth, RowHeight), FontSize, _panel));
+        var detail = _overlay.AddText($"Detail{index}", string.Empty, center, new Vector2(RowWidth, RowHeight), FontSize, _panel);
         detail.Alignment = TextAnchor.MiddleRight;
         _details.Add(detail);
     }

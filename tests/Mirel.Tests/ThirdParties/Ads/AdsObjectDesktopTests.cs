@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
+using Kestra.Engine.UI;
 using Mirel.ThirdParties.Ads;
 
 namespace Mirel.Tests.ThirdParties;
@@ -108,7 +109,7 @@ public sealed class AdsObjectDesktopTests : IDisposable
     }
 
     [Fact]
-    public void The_video_is_drawn_over_the_game_with_its_countdown_and_the_game_takes_no_press()
+    public void The_video_is_drawn_over_the_game_as_a_moving_clip_with_its_progress_and_countdown_and_the_game_takes_no_press()
     {
         var game = new GameUnderOverlay(_scope.Runtime);
         LoadRewarded();
@@ -119,9 +120,19 @@ public sealed class AdsObjectDesktopTests : IDisposable
         Assert.Equal("Reward in 5", UiTaps.TextOf(UiTaps.Find(overlay, "Countdown")));
         UiTaps.Tap(_scope.Runtime, game.Button);
         Assert.Equal(0, game.Clicks);
+        var runner = UiTaps.Find(overlay, "Runner").GetComponent<RectTransform>()!;
+        var bar = UiTaps.Find(overlay, "BarFill").GetComponent<RectTransform>()!;
+        var (start, startBar) = (runner.AnchoredPosition, bar.SizeDelta.X);
 
-        Run(AdsObjectDesktop.CountdownSeconds);
+        Run(AdsObjectDesktop.CountdownSeconds / 2f);
+        Assert.NotEqual(start, runner.AnchoredPosition);
+        Assert.InRange(bar.SizeDelta.X, startBar + 1f, UiTaps.Find(overlay, "Bar").GetComponent<RectTransform>()!.SizeDelta.X - 1f);
+        Assert.False(UiTaps.Find(overlay, "RewardCard").ActiveSelf);
+
+        Run(AdsObjectDesktop.CountdownSeconds / 2f);
         Assert.Equal("Reward earned", UiTaps.TextOf(UiTaps.Find(overlay, "Countdown")));
+        Assert.True(UiTaps.Find(overlay, "RewardCard").ActiveSelf);
+        Assert.Equal(Ads.HouseRewardLabel, UiTaps.TextOf(UiTaps.Find(overlay, "Reward")));
         UiTaps.Tap(_scope.Runtime, UiTaps.Find(overlay, "Close"));
         Assert.True(_house.WaitForReports());
         Assert.Equal(["show VIDEOREWARDED House []", "reward VIDEOREWARDED House []", "close VIDEOREWARDED House []"], _reports.Reports);

@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Platform;
+using Kestra.Engine.UI;
 using Microsoft.Extensions.Time.Testing;
 using Mirel.ThirdParties.GameServices;
 
@@ -73,7 +74,7 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
 
         GameServices.ShowLeaderboardUI(Board);
         Assert.Equal(LocalServicesScreen.LeaderboardTitle, _local.Screen.Title);
-        Assert.Equal(["*1.  500   10 May 2031", "2.  400   11 May 2031", "3.  300   7 May 2031", "4.  250   9 May 2031", "5.  120   6 May 2031"], Rows);
+        Assert.Equal(["*1.  500   you · 10 May 2031", "2.  400   you · 11 May 2031", "3.  300   you · 7 May 2031", "4.  250   you · 9 May 2031", "5.  120   you · 6 May 2031"], Rows);
     }
 
     [Fact]
@@ -86,7 +87,7 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
         GameServices.ReportScore(Board, 5);
         GameServices.ShowAllLeaderboardsUI();
         Assert.Equal(LocalProfile.KeptScores, Rows.Length);
-        Assert.Equal(["*1.  120   6 May 2031", "10.  30   6 May 2031"], new[] { Rows[0], Rows[^1] });
+        Assert.Equal(["*1.  120   you · 6 May 2031", "10.  30   you · 6 May 2031"], new[] { Rows[0], Rows[^1] });
     }
 
     [Fact]
@@ -98,11 +99,11 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
         Restart();
         GameServices.ReportScore(Board, 200);
         GameServices.ShowLeaderboardUI(Board);
-        Assert.Equal(["*1.  300", "2.  200   6 May 2031", "3.  120"], Rows);
+        Assert.Equal(["*1.  300   you", "2.  200   you · 6 May 2031", "3.  120   you"], Rows);
 
         Restart();
         GameServices.ShowLeaderboardUI(Board);
-        Assert.Equal(["*1.  300", "2.  200   6 May 2031", "3.  120"], Rows);
+        Assert.Equal(["*1.  300   you", "2.  200   you · 6 May 2031", "3.  120   you"], Rows);
         Assert.Empty(_log.Warnings);
     }
 
@@ -129,6 +130,15 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
         Restart();
         GameServices.ShowAchievementsUI();
         Assert.Equal(["Over 500   locked", "*Over 1000   unlocked", "a2   locked", "*extra   unlocked"], Rows);
+        Assert.All(_local.Screen.Rows, static r => Assert.Null(r.Icon));
+
+        // Where the game counts the way there, a locked one shows it (never past its goal), each with its icon.
+        var (trophy, padlock) = (new Sprite("trophy", 1, 1, [255, 255, 255, 255]), new Sprite("lock", 1, 1, [255, 255, 255, 255]));
+        LocalGameServicesCatalogue.Icons = (trophy, padlock);
+        LocalGameServicesCatalogue.Progress = static id => id switch { "a0" => (1030, 500), "a2" => (1030, 2000), _ => null };
+        GameServices.ShowAchievementsUI();
+        Assert.Equal(["Over 500   500 / 500", "*Over 1000   unlocked", "a2   1030 / 2000", "*extra   unlocked"], Rows);
+        Assert.Equal([padlock, trophy, padlock, trophy], _local.Screen.Rows.Select(static r => r.Icon));
     }
 
     [Theory]
@@ -148,10 +158,10 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
 
         GameServices.ReportScore(Board, 70);
         GameServices.ShowLeaderboardUI(Board);
-        Assert.Equal(["*1.  70   6 May 2031"], Rows);
+        Assert.Equal(["*1.  70   you · 6 May 2031"], Rows);
         Restart();
         GameServices.ShowLeaderboardUI(Board);
-        Assert.Equal(["*1.  70   6 May 2031"], Rows);
+        Assert.Equal(["*1.  70   you · 6 May 2031"], Rows);
     }
 
     [Fact]
