@@ -53,6 +53,7 @@ public static class GameComponentTypes
         ComponentTypes.Register<PanelSettings>();
         ComponentTypes.Register<PanelShop>();
         ComponentTypes.Register<SceneLoader>();
+        ComponentTypes.Register<StartHint>();
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
 

@@ -84,6 +84,9 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
     public event Action WatchEnded = static () => { };
 
+    /// <summary>Whether a reset was asked for and lays the next path with a coming frame.</summary>
+    public bool ResetPending => _resetRequested;
+
     /// <summary>Whether a start was asked for and happens with the next frame.</summary>
     public bool StartPending => _startRequested;
 

@@ -9,8 +9,9 @@ namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// The HUD of a run: score (with the best to beat under it) and gems, and every press on the play field is a tap of
-/// the run. Each turn pops the score; a gem picked up bursts into shards that fly into the gem counter. Until the
-/// player first turns, a hint says how.
+/// the run. Each turn pops the score; a gem picked up bursts into shards that fly into the gem counter. A run opened
+/// here waits with the character standing on its first tile until the player's first press, which starts it and is no
+/// turn; a hint beside the character says so, then how to turn, until the first turn.
 /// </summary>
 public sealed class PanelGame : MirelPanel
 {
@@ -21,20 +22,31 @@ public sealed class PanelGame : MirelPanel
     [SceneField] private CounterText _currentScore = null!;
     [SceneField] private CounterText _currentGems = null!;
     [SceneField] private Text _bestScoreText = null!;
-    [SceneField] private SceneObject _hint = null!;
+    [SceneField] private StartHint _hint = null!;
     [SceneField] private ParticleBurst _gemBurst = null!;
     [SceneField] private FlyToCounter _gemFlight = null!;
     [SceneField] private SceneObject? _replayBadge;
-    private bool _playerHasTurned;
     private int _gemsShown;
     private int _runGems;
-    private readonly Action _startRun = StartRun;
+    private bool _readyPending;
+    private double _readyAt;
 
     /// <summary>Gems picked up since the HUD last opened, that is in the run shown or just ended.</summary>
     public int RunGems => _runGems;
 
-    /// <summary>Starts a run after a lead-in, with the HUD already up (playing again from the game-over panel).</summary>
-    public void StartRunAfter(float seconds) => CallDelayed(_startRun, seconds);
+    /// <summary>The character stands ready on the laid path; the next press on the play field starts the run.</summary>
+    public bool AwaitingFirstPress { get; private set; }
+
+    /// <summary>
+    /// Readies a run on the path laid (or being laid) since the last reset: after the lead-in, once no other screen
+    /// is over the path, the character stands ready and waits for the player's first press.
+    /// </summary>
+    public void ReadyRunAfter(float seconds)
+    {
+        _readyPending = true;
+        _readyAt = Time.GameTime + seconds;
+        AwaitingFirstPress = false;
+    }
 
     protected override void ActivatePanel()
     {
@@ -43,7 +55,7 @@ public sealed class PanelGame : MirelPanel
         UpdateCurrentGems();
         UpdateBestScore();
         var watching = RunDirector.Watching;
-        _hint.SetActive(!_playerHasTurned && !watching);
+        _hint.Hide();
         _replayBadge?.SetActive(watching);
         GameManager.Instance!.PlayerController.OnChangeDirection += OnPlayerChangeDirectionHandler;
         GameManager.Instance.PlayerController.OnGemCollected += OnGemsChangeHandler;
@@ -62,11 +74,31 @@ public sealed class PanelGame : MirelPanel
 
     protected override void DeactivatePanel()
     {
+        _readyPending = false;
+        AwaitingFirstPress = false;
         GameManager.Instance!.PlayerController.OnChangeDirection -= OnPlayerChangeDirectionHandler;
         GameManager.Instance.PlayerController.OnGemCollected -= OnGemsChangeHandler;
         GameManager.OnEndGame -= OnEndGameHandler;
         ScoreManager.OnScoreChange -= OnScoreChangeHandler;
         SaveDataManager.OnGemsChange -= OnGemsChangeHandler;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_readyPending && Time.GameTime >= _readyAt && PathInView())
+        {
+            _readyPending = false;
+            AwaitingFirstPress = true;
+            _hint.ShowReady();
+        }
+    }
+
+    // The screen it came from has gone and the path stands laid: the player sees what the run begins on.
+    private bool PathInView()
+    {
+        var canvas = GameCanvas.Instance!;
+        return IsSettledOpen && canvas.PanelMainMenu.CurrentState == State.Closed
+            && canvas.PanelGameOver.CurrentState == State.Closed && !GameManager.Instance!.Director.ResetPending;
     }
 
     // Both change during a run: set as numbers, they make no string until drawn.
@@ -119,16 +151,20 @@ public sealed class PanelGame : MirelPanel
         _gemFlight.FlyFrom(at, _currentGems, gained);
     }
 
-    private void OnPlayerChangeDirectionHandler()
+    private void OnPlayerChangeDirectionHandler() => _hint.Hide();
+
+    // The press itself is the tap, not its release. The first one, with the character standing ready, is the start.
+    private void OnScreenDownHandler()
     {
-        _playerHasTurned |= !RunDirector.Watching;
-        _hint.SetActive(false);
+        if (AwaitingFirstPress)
+        {
+            AwaitingFirstPress = false;
+            _hint.ShowTurn();
+            GameManager.Instance!.Director.RequestStart();
+            return;
+        }
+        InputManager.Instance!.TapScreenButton();
     }
-
-    private static void StartRun() => GameManager.Instance!.Director.RequestStart();
-
-    // The press itself is the tap, not its release.
-    private void OnScreenDownHandler() => InputManager.Instance!.TapScreenButton();
 
     private void OnEndGameHandler()
     {

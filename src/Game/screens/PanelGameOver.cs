@@ -8,7 +8,7 @@ namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// Shown when a run ends: score, best and gems, a rewarded video one opening in two, the way back to the menu, and
-/// play again (the focused control, so Space or Enter press it), which resets and starts the next run straight from here.
+/// play again (the focused control, so Space or Enter press it), which resets and readies the next run straight from here.
 /// Once the card has landed, the run's gems fly from the score into the gem count, and a new best gets its badge, a
 /// burst and its sound, with the best it beat beside the new one.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class PanelGameOver : MirelPanel
     [SceneField] private Text _rewardGemText = null!;
     [SceneField] private MirelButton _playAgainButton = null!;
     [SceneField] private MirelButton? _watchButton;
-    // The reset lays the path afresh; the run starts once its first tiles are down.
+    // The reset lays the path afresh; the run stands ready once its first tiles are down.
     [SceneField] private float _playAgainLeadIn = 0.6f;
     private int _gemsToCount;
     private readonly Action _celebrate;
@@ -159,7 +159,7 @@ public sealed class PanelGameOver : MirelPanel
     {
         GameManager.Instance!.Director.ResetAfterRun(again: true);
         GameCanvas.Instance!.PanelGame.Open();
-        GameCanvas.Instance.PanelGame.StartRunAfter(_playAgainLeadIn);
+        GameCanvas.Instance.PanelGame.ReadyRunAfter(_playAgainLeadIn);
         Close();
     }
 }

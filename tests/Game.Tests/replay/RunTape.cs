@@ -58,7 +58,12 @@ internal sealed class RunTape
     public Replay PlayRun(string startButton, int turns, params int[] pauseAfterTurns)
     {
         Press(startButton);
-        Step();
+        for (var i = 0; !GameSession.Canvas.PanelGame.AwaitingFirstPress; i++)
+        {
+            Assert.True(i < 300, "the character did not stand ready");
+            Step();
+        }
+        Press(GamePaths.TapArea);
         var tapArea = _game.Find(GamePaths.TapArea);
         // On the open field a lane can stay clear for ever: turn now and then anyway.
         for (int made = 0, straight = 0; made < turns && !RunEnded; straight++)

@@ -52,7 +52,9 @@ public sealed class WatchTests : IDisposable
         _game.Settle(40);
         foreach (var pauseFirst in new[] { false, true })
         {
-            _game.Press(WatchButton, settleFrames: 60);
+            _game.Press(WatchButton, settleFrames: 1);
+            var watched = run;
+            _game.Until(() => RunTape.Director.CurrentFrame > watched.StartFrame + 10);
             if (pauseFirst)
             {
                 _game.PressKey(Key.P);

@@ -9,6 +9,7 @@ internal static class GamePaths
     public const string HudScore = "GameCanvas/PanelGame/Score/ScoreText";
     public const string HudGems = "GameCanvas/PanelGame/Gems/GemsText";
     public const string HudHint = "GameCanvas/PanelGame/Hint";
+    public const string HudBendMarker = "GameCanvas/PanelGame/BendMarker";
 
     public const string OverScore = "GameCanvas/PanelGameOver/Card/ScoreText";
     public const string OverBest = "GameCanvas/PanelGameOver/Card/Best/BestText";

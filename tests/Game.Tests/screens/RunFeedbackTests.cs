@@ -50,7 +50,7 @@ public sealed class RunFeedbackTests : IDisposable
         var palette = _game.Find("Palette").GetComponent<RunPalette>()!;
         var firstSky = Camera.BackgroundColor;
         var firstTop = PathTop.Color;
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
 
         // An even number of turns in one frame keeps the heading.
         Turns(48);
@@ -82,7 +82,7 @@ public sealed class RunFeedbackTests : IDisposable
     [Fact]
     public void The_hud_shows_the_best_to_beat_once_there_is_one_and_each_turn_pops_the_score()
     {
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
         Assert.False(_game.Shown(HudBest));
         var score = _game.Find(GamePaths.HudScore).Transform;
 
@@ -94,7 +94,7 @@ public sealed class RunFeedbackTests : IDisposable
 
         _game.Crash();
         _game.Press(GamePaths.MenuButton);
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
         Assert.Equal("BEST 10", _game.TextOf(HudBest));
         Assert.True(_game.Shown(HudBest));
     }
@@ -120,7 +120,7 @@ public sealed class RunFeedbackTests : IDisposable
     public void A_crash_shakes_the_lens_and_leaves_it_where_it_was()
     {
         var lens = _game.Find(Lens).Transform;
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
         _game.Until(() => GameSession.Canvas.PanelGameOver.CurrentState == Mirel.UI.MirelPanel.State.Open);
 
         var offsets = new List<float>();
