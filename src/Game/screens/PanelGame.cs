@@ -11,7 +11,8 @@ namespace Mirel.Games.Kestra;
 /// The HUD of a run: score (with the best to beat under it) and gems, and every press on the play field is a tap of
 /// the run. Each turn pops the score; a gem picked up bursts into shards that fly into the gem counter. A run opened
 /// here waits with the character standing on its first tile until the player's first press, which starts it and is no
-/// turn; a hint beside the character says so, then how to turn, until the first turn.
+/// turn; a hint beside the character says so, then how to turn, until the first turn. A crash stays in view for a
+/// moment before the game-over panel.
 /// </summary>
 public sealed class PanelGame : MirelPanel
 {
@@ -26,10 +27,16 @@ public sealed class PanelGame : MirelPanel
     [SceneField] private ParticleBurst _gemBurst = null!;
     [SceneField] private FlyToCounter _gemFlight = null!;
     [SceneField] private SceneObject? _replayBadge;
+    [SceneField] private ParticleBurst? _crashPuff;
+    // How long a crash stays on screen, the fall in view, before the game-over panel comes.
+    [SceneField] private float _crashMoment = 0.8f;
     private int _gemsShown;
     private int _runGems;
     private bool _readyPending;
     private double _readyAt;
+    private readonly Action _showGameOver;
+
+    public PanelGame() => _showGameOver = ShowGameOver;
 
     /// <summary>Gems picked up since the HUD last opened, that is in the run shown or just ended.</summary>
     public int RunGems => _runGems;
@@ -166,13 +173,24 @@ public sealed class PanelGame : MirelPanel
         InputManager.Instance!.TapScreenButton();
     }
 
+    // The crash plays on screen for a moment (the fall, the lens shaking, a puff, the game-over sound)
+    // before the results cover it; a press meanwhile reaches nothing, the run having ended.
     private void OnEndGameHandler()
     {
-        // A watched crash stays on screen until the replay hands back to the menu.
-        if (RunDirector.Watching)
+        _hint.Hide();
+        if (_crashPuff is not null && Runtime.Rendering.MainCamera is { } camera)
         {
-            return;
+            _crashPuff.PlayAt(CanvasGeometry.FromWorld(camera, GameManager.Instance!.PlayerController.Transform.Position));
         }
+        // A watched crash stays on screen until the replay hands back to the menu.
+        if (!RunDirector.Watching)
+        {
+            CallDelayed(_showGameOver, _crashMoment);
+        }
+    }
+
+    private void ShowGameOver()
+    {
         GameCanvas.Instance!.PanelGameOver.Open();
         Close();
     }

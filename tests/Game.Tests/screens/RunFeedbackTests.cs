@@ -117,21 +117,42 @@ public sealed class RunFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_shakes_the_lens_and_leaves_it_where_it_was()
+    public void A_crash_stays_in_view_with_a_shake_a_puff_and_its_sound_and_presses_meanwhile_do_nothing()
     {
         var lens = _game.Find(Lens).Transform;
+        var puff = _game.Find("GameCanvas/Effects/CrashPuff").GetComponent<ParticleBurst>()!;
+        var player = GameManager.Instance!.PlayerController;
+        double? crashed = null;
+        GameManager.OnEndGame += () => crashed = Kestra.Engine.Time.GameTime;
         _game.StartRun();
-        _game.Until(() => GameSession.Canvas.PanelGameOver.CurrentState == Mirel.UI.MirelPanel.State.Open);
+        _game.Until(() => crashed is not null);
+        Assert.True(puff.IsPlaying);
+        Assert.Contains(SoundNames.GameOver, _game.Sounds);
 
         var offsets = new List<float>();
-        for (var frame = 0; frame < 30; frame++)
+        var camera = _game.Runtime.Rendering.MainCamera!;
+        while (GameSession.Canvas.PanelGameOver.CurrentState != Mirel.UI.MirelPanel.State.Open)
         {
+            var since = Kestra.Engine.Time.GameTime - crashed!.Value;
+            Assert.True(since < 1f, "no game-over panel after the crash");
             offsets.Add(lens.LocalPosition.X);
+            var onCanvas = CanvasGeometry.FromWorld(camera, player.Transform.Position);
+            Assert.True(onCanvas is { X: > 0f and < 1080f, Y: > 0f and < 1920f }, $"the falling character left the screen after {since:0.00} s");
+            if (offsets.Count % 10 == 0)
+            {
+                Pointer.Tap(_game.Find(GamePaths.TapArea));
+                _game.PressKey(Kestra.Engine.Input.Key.Space);
+            }
             _game.Frames(1);
         }
+
+        var moment = Kestra.Engine.Time.GameTime - crashed!.Value;
+        Assert.InRange(moment, 0.75, 0.85);
         Assert.Contains(offsets, x => x > 0.05f);
         Assert.Contains(offsets, x => x < -0.05f);
         Assert.Equal(Vector3.Zero, lens.LocalPosition);
+        Assert.Equal(0, ScoreManager.Instance!.CurrentScore);
+        Assert.True(_game.Shown(GamePaths.PlayAgainButton));
     }
 
     [Fact]
