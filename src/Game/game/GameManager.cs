@@ -38,6 +38,13 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
     public void EndGame() => OnEndGame();
 
+    /// <summary>The player leaves the run (from the pause menu): it ends as a crash would end it.</summary>
+    public void QuitRun()
+    {
+        _playerController.OnCrashing -= OnPlayerCrashHandler;
+        EndGame();
+    }
+
     public void ContinueGame()
     {
         _playerController.OnCrashing += OnPlayerCrashHandler;

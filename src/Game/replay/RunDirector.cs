@@ -24,6 +24,10 @@ public sealed class RunDirector : IFrameDriver
     private ReplayPlayback? _playback;
     private bool _resetRequested;
     private bool _startRequested;
+    private bool _continueRequested;
+    private bool _endingByPlayer;
+    // The character shown before a replay showed its own; -1 while none is watched.
+    private int _characterBeforeWatch = -1;
     private int? _nextSeed;
     private DailyRun? _nextDaily;
     private float _outro;
@@ -73,7 +77,9 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>The replay frame the current step records or plays; -1 when it does neither.</summary>
     internal int CurrentFrame => _stepFrame;
 
-    public bool WantsAnotherStep => _playback is { InStillStretch: true } && !Time.Paused;
+    // Between a crash and the continue that follows it there is nothing to watch either.
+    public bool WantsAnotherStep => _playback is { Finished: false } playback && !Time.Paused
+        && (playback.InStillStretch || Outcome is { Crashed: true });
 
     /// <summary>The best replays kept in the data folder.</summary>
     public ReplayStore Store => _store ??= new ReplayStore(Application.DataFolder);
@@ -92,6 +98,23 @@ public sealed class RunDirector : IFrameDriver
 
     /// <summary>Starts the run on the path laid since the last reset, at the start of the next frame.</summary>
     public void RequestStart() => _startRequested = true;
+
+    /// <summary>Whether the run that just crashed may go on: once per run, never a daily run's or a watched one.</summary>
+    public bool CanContinue => _recorder is { Started: true, Ended: true, Continues: 0 } && Daily is null && _playback is null;
+
+    /// <summary>The crashed run goes on at the start of the next frame.</summary>
+    public void RequestContinue() => _continueRequested = CanContinue;
+
+    /// <summary>The player ends the run in progress; it counts as a crash would, and its replay says so.</summary>
+    public void EndRunByPlayer()
+    {
+        _endingByPlayer = true;
+        _game.QuitRun();
+        _endingByPlayer = false;
+    }
+
+    /// <summary>The last run ended was left by the player rather than lost.</summary>
+    public bool LastEndByPlayer { get; private set; }
 
     /// <summary>Lays the next path afresh at the start of the next frame: the daily run's, or one from a new run seed.</summary>
     public void RequestReset(DailyRun? daily = null)
@@ -131,6 +154,24 @@ public sealed class RunDirector : IFrameDriver
         _playback = new ReplayPlayback(replay);
         Outcome = new ReplayOutcome(false, -1, 0, 0);
         _outro = 0f;
+        ShowCharacter(replay.Character);
+    }
+
+    // The replay shows the character that ran it; the player's own comes back when it ends.
+    private void ShowCharacter(int character)
+    {
+        if (PlayerSelection.Instance is not { } roster)
+        {
+            return;
+        }
+        if (_characterBeforeWatch < 0)
+        {
+            _characterBeforeWatch = roster.CurrentIndex;
+        }
+        if (character >= 0 && character < roster.HeroesCount)
+        {
+            roster.SelectPlayer(character);
+        }
     }
 
     /// <summary>Leaves the replay being watched; the next frame lays a new path.</summary>
@@ -141,6 +182,11 @@ public sealed class RunDirector : IFrameDriver
             return;
         }
         _playback = null;
+        if (_characterBeforeWatch >= 0)
+        {
+            PlayerSelection.Instance?.SelectPlayer(_characterBeforeWatch);
+            _characterBeforeWatch = -1;
+        }
         // A replay left midway stops at once, on its own path; the next path comes with the next frame.
         if (Outcome is { Crashed: false })
         {
@@ -158,6 +204,7 @@ public sealed class RunDirector : IFrameDriver
         _nextSeed = null;
         _nextDaily = null;
         _game.Runtime.Random.Reseed(seed);
+        _continueRequested = false;
         _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
     }
 
@@ -183,8 +230,15 @@ public sealed class RunDirector : IFrameDriver
         if (_startRequested)
         {
             _startRequested = false;
-            _recorder?.MarkStart();
+            _recorder?.MarkStart(PlayerSelection.Instance?.CurrentIndex ?? 0);
             _game.StartGame();
+        }
+        if (_continueRequested)
+        {
+            // Before the frame is added: the short start that follows stops time in this very frame.
+            _continueRequested = false;
+            _recorder?.AddContinue();
+            _game.ContinueGame();
         }
         if (_recorder is null)
         {
@@ -192,7 +246,8 @@ public sealed class RunDirector : IFrameDriver
         }
         var dt = Math.Min(hostDt, Replay.MaxFrameTime);
         _recorder.AddFrame(Time.Paused ? 0f : dt);
-        _stepFrame = _recorder.FrameCount - 1;
+        // After a crash the frames are kept for a continue, but belong to no replay yet.
+        _stepFrame = _recorder.Ended ? -1 : _recorder.FrameCount - 1;
         return dt;
     }
 
@@ -227,6 +282,16 @@ public sealed class RunDirector : IFrameDriver
         {
             _game.StartGame();
         }
+        if (playback.ContinuesInFrame())
+        {
+            Outcome = Outcome! with { Crashed = false };
+            _game.ContinueGame();
+        }
+        if (playback.Replay.EndedByPlayer && playback.Frame == playback.Replay.FrameCount - 1)
+        {
+            _stepFrame = playback.Frame;
+            EndRunByPlayer();
+        }
         for (var turns = playback.TurnsInFrame(); turns > 0; turns--)
         {
             InputManager.Instance!.ReplayTap();
@@ -244,8 +309,10 @@ public sealed class RunDirector : IFrameDriver
         }
     }
 
+    // The recorder stays until the next reset: frames go on being recorded, so a continue can follow the crash.
     private void OnEndGame()
     {
+        LastEndByPlayer = _endingByPlayer;
         var score = ScoreManager.Instance?.CurrentScore ?? 0;
         if (_playback is not null)
         {
@@ -254,8 +321,8 @@ public sealed class RunDirector : IFrameDriver
         }
         if (_recorder is { Started: true } recorder)
         {
-            _recorder = null;
-            LastRun = recorder.Finish(score);
+            recorder.End();
+            LastRun = recorder.Finish(score, _endingByPlayer);
             Store.Offer(LastRun);
             if (Daily is { } daily)
             {

@@ -117,9 +117,8 @@ public sealed class PanelGame : MirelPanel
         _currentGems.SetValue(_gemsShown);
     }
 
-    // A watched replay pays nothing, so its gems show on top of the balance.
-    private static int ShownGems() => Saturating.Add(SaveDataManager.Instance!.Gems,
-        RunDirector.Watching ? GameManager.Instance!.Director.Outcome?.Gems ?? 0 : 0);
+    // A watched replay pays nothing: the counter stays at the balance.
+    private static int ShownGems() => SaveDataManager.Instance!.Gems;
 
     // The best to beat stays as it was when the run started; a first run has none to show.
     private void UpdateBestScore()
@@ -182,8 +181,8 @@ public sealed class PanelGame : MirelPanel
         {
             _crashPuff.PlayAt(CanvasGeometry.FromWorld(camera, GameManager.Instance!.PlayerController.Transform.Position));
         }
-        // A watched crash stays on screen until the replay hands back to the menu.
-        if (!RunDirector.Watching)
+        // A watched crash stays on screen until the replay hands back; a run the player left has no results to show.
+        if (!RunDirector.Watching && !GameManager.Instance!.Director.LastEndByPlayer)
         {
             CallDelayed(_showGameOver, _crashMoment);
         }

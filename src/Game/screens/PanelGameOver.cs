@@ -80,6 +80,16 @@ public sealed class PanelGameOver : MirelPanel
         _newBestBadge.SetActive(false);
     }
 
+    /// <summary>Opens again over the run just watched: its score as the card showed it, celebrated once already.</summary>
+    public void OpenAgain(Replay run)
+    {
+        Open();
+        CancelDelayedCalls();
+        _scoreText.SetNumber(run.Score);
+        _previousBestText.SceneObject.SetActive(false);
+        UpdateGems();
+    }
+
     private void UpdateScore() => _scoreText.SetNumber(ScoreManager.Instance!.CurrentScore);
 
     private void UpdateBestScore() => _bestScoreText.SetNumber(SaveDataManager.Instance!.HighestScore);
@@ -150,7 +160,7 @@ public sealed class PanelGameOver : MirelPanel
         if (GameManager.Instance!.Director.LastRun is { } run)
         {
             AudioController.Instance!.PlayButtonSound();
-            ReplayViewing.Watch(run);
+            ReplayViewing.Watch(run, fromResults: true);
             Close();
         }
     }
