@@ -42,6 +42,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     public void QuitRun()
     {
         _playerController.OnCrashing -= OnPlayerCrashHandler;
+        _playerController.StopRunning();
         EndGame();
     }
 
@@ -73,6 +74,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     private void OnPlayerCrashHandler()
     {
         _playerController.OnCrashing -= OnPlayerCrashHandler;
+        _playerController.StopRunning();
         EndGame();
     }
 }

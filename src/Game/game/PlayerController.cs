@@ -45,6 +45,9 @@ public sealed class PlayerController : Component
     /// <summary>True while running along +x, false while running along +z.</summary>
     public bool MovingForward => _movingForward;
 
+    /// <summary>Stands still where it is: the player left the run.</summary>
+    public void StopRunning() => _moving = false;
+
     /// <summary>Turns when the next half step would leave everything there is to stand on (unattended runs).</summary>
     public void AutoTurnIfNecessary()
     {

@@ -54,6 +54,7 @@ public static class GameComponentTypes
         ComponentTypes.Register<PanelShop>();
         ComponentTypes.Register<SceneLoader>();
         ComponentTypes.Register<StartHint>();
+        ComponentTypes.Register<HudPauseButton>();
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
 

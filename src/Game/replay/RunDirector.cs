@@ -303,7 +303,7 @@ public sealed class RunDirector : IFrameDriver
     private void OnGemCollected()
     {
         _recorder?.AddGem();
-        if (_playback is not null && Outcome is { } outcome)
+        if (_playback is not null && Outcome is { Crashed: false } outcome)
         {
             Outcome = outcome with { Gems = outcome.Gems + 1 };
         }

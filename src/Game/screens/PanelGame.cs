@@ -30,6 +30,8 @@ public sealed class PanelGame : MirelPanel
     [SceneField] private ParticleBurst? _crashPuff;
     // How long a crash stays on screen, the fall in view, before the game-over panel comes.
     [SceneField] private float _crashMoment = 0.8f;
+    // A restart lays the path afresh; the run stands ready once its first tiles are down.
+    [SceneField] private float _restartLeadIn = 0.6f;
     private int _gemsShown;
     private int _runGems;
     private bool _readyPending;
@@ -98,6 +100,31 @@ public sealed class PanelGame : MirelPanel
             AwaitingFirstPress = true;
             _hint.ShowReady();
         }
+    }
+
+    /// <summary>Puts the HUD where its open animation brings it to rest (a pause can come in the middle of it).</summary>
+    public void SettleAnimation() => SceneObject.GetComponent<Mirel.Tweening.TweenerAnimator>()!.End();
+
+    /// <summary>
+    /// The player leaves the run from the pause menu: it ends as a crash would, its score and gems counted, with no
+    /// results to show; then the main menu, or the next run standing ready on a path laid afresh.
+    /// </summary>
+    public void LeaveRun(bool again)
+    {
+        var director = GameManager.Instance!.Director;
+        director.EndRunByPlayer();
+        director.ResetAfterRun(again);
+        if (again)
+        {
+            _runGems = 0;
+            UpdateCurrentScore();
+            UpdateCurrentGems();
+            UpdateBestScore();
+            ReadyRunAfter(_restartLeadIn);
+            return;
+        }
+        GameCanvas.Instance!.PanelMainMenu.Open();
+        Close();
     }
 
     // The screen it came from has gone and the path stands laid: the player sees what the run begins on.
