@@ -134,8 +134,11 @@ public sealed class PlayerController : Component
 
     private void OnEndGame() => InputManager.OnInputDown -= ChangeDirection;
 
+    // An obstacle's shrink is undone too: a continue puts the character back as it ran.
     private void OnContinueGame()
     {
+        _obstacleHitScaleTweener?.Stop();
+        Transform.LocalScale = _initialScale;
         _moving = true;
         ChangeDirection();
         InputManager.OnInputDown += ChangeDirection;

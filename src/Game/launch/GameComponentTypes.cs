@@ -55,6 +55,7 @@ public static class GameComponentTypes
         ComponentTypes.Register<SceneLoader>();
         ComponentTypes.Register<StartHint>();
         ComponentTypes.Register<HudPauseButton>();
+        ComponentTypes.Register<ContinueOffer>();
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
 

@@ -41,7 +41,13 @@ public sealed class RunDirector : IFrameDriver
         // Scenes that test the flow events alone have no player.
         if (game.PlayerController is { } player)
         {
-            player.OnChangeDirection += () => _recorder?.AddTurn();
+            player.OnChangeDirection += () =>
+            {
+                if (_recorder is { Ended: false } recorder)
+                {
+                    recorder.AddTurn();
+                }
+            };
             player.OnGemCollected += OnGemCollected;
         }
         GameManager.OnEndGame += OnEndGame;
@@ -235,10 +241,11 @@ public sealed class RunDirector : IFrameDriver
         }
         if (_continueRequested)
         {
-            // Before the frame is added: the short start that follows stops time in this very frame.
+            // Before the frame is added: the count-in that follows stops time in this very frame. The turn the
+            // continue makes is part of it, not a press to record.
             _continueRequested = false;
-            _recorder?.AddContinue();
             _game.ContinueGame();
+            _recorder?.AddContinue();
         }
         if (_recorder is null)
         {

@@ -36,6 +36,8 @@ public sealed class PanelGame : MirelPanel
     private int _runGems;
     private bool _readyPending;
     private double _readyAt;
+    private bool _continuing;
+    private bool _continuePending;
     private readonly Action _showGameOver;
 
     public PanelGame() => _showGameOver = ShowGameOver;
@@ -57,9 +59,24 @@ public sealed class PanelGame : MirelPanel
         AwaitingFirstPress = false;
     }
 
+    /// <summary>
+    /// Opens over a crashed run that goes on: its gems go on counting, and once the game-over panel has gone the run
+    /// goes on, after its count-in.
+    /// </summary>
+    public void OpenForContinue()
+    {
+        _continuing = true;
+        Open();
+        _continuing = false;
+        _continuePending = true;
+    }
+
     protected override void ActivatePanel()
     {
-        _runGems = 0;
+        if (!_continuing)
+        {
+            _runGems = 0;
+        }
         UpdateCurrentScore();
         UpdateCurrentGems();
         UpdateBestScore();
@@ -83,6 +100,7 @@ public sealed class PanelGame : MirelPanel
 
     protected override void DeactivatePanel()
     {
+        _continuePending = false;
         _readyPending = false;
         AwaitingFirstPress = false;
         GameManager.Instance!.PlayerController.OnChangeDirection -= OnPlayerChangeDirectionHandler;
@@ -94,6 +112,12 @@ public sealed class PanelGame : MirelPanel
 
     protected override void OnFrame()
     {
+        // The count-in stops time, and the panels' slides with it: the results are gone first.
+        if (_continuePending && GameCanvas.Instance!.PanelGameOver.CurrentState == State.Closed && IsSettledOpen)
+        {
+            _continuePending = false;
+            GameManager.Instance!.Director.RequestContinue();
+        }
         if (_readyPending && Time.GameTime >= _readyAt && PathInView())
         {
             _readyPending = false;

@@ -31,6 +31,8 @@ public sealed class PanelGameOver : MirelPanel
     // The reset lays the path afresh; the run stands ready once its first tiles are down.
     [SceneField] private float _playAgainLeadIn = 0.6f;
     private int _gemsToCount;
+    // The panel's own video was asked for: another offer's video (the continue) pays no gems here.
+    private bool _videoAsked;
     private readonly Action _celebrate;
 
     public PanelGameOver() => _celebrate = Celebrate;
@@ -39,6 +41,7 @@ public sealed class PanelGameOver : MirelPanel
     {
         ThirdPartyManager.OnRewardedFinishedCallback += OnRewardedCallback;
         SaveDataManager.OnGemsChange += OnGemsChangeHandler;
+        _videoAsked = false;
         UpdateScore();
         UpdateGems();
         UpdateBestScore();
@@ -135,11 +138,17 @@ public sealed class PanelGameOver : MirelPanel
     private void UpdateRewardGemText() => _rewardGemText.Value = NumberText.Plus(Game.Ads.GemsPerAd);
 
     // The offer stays up and connected until the video's result arrives.
-    private void RewardButtonClick() => ThirdPartyManager.Instance!.Ads.ShowRewarded();
+    private void RewardButtonClick()
+    {
+        _videoAsked = true;
+        ThirdPartyManager.Instance!.Ads.ShowRewarded();
+    }
 
     private void OnRewardedCallback(bool isSuccess)
     {
-        if (!isSuccess)
+        var asked = _videoAsked;
+        _videoAsked = false;
+        if (!isSuccess || !asked)
         {
             return;
         }

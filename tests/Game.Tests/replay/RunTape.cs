@@ -64,6 +64,12 @@ internal sealed class RunTape
             Step();
         }
         Press(GamePaths.TapArea);
+        return PlayOn(turns, pauseAfterTurns);
+    }
+
+    /// <summary>Plays the run under way on: turns the given times, pausing after some turns, and waits for its end.</summary>
+    public Replay PlayOn(int turns, params int[] pauseAfterTurns)
+    {
         var tapArea = _game.Find(GamePaths.TapArea);
         // On the open field a lane can stay clear for ever: turn now and then anyway.
         for (int made = 0, straight = 0; made < turns && !RunEnded; straight++)
