@@ -15,6 +15,7 @@ public static class GameComponentTypes
         // Game flow, player and path.
         ComponentTypes.Register<AnimationManager>();
         ComponentTypes.Register<CameraController>();
+        ComponentTypes.Register<CrashSlowMotion>();
         ComponentTypes.Register<CharacterShopData>();
         ComponentTypes.Register<DemoPilot>();
         ComponentTypes.Register<GameManager>();

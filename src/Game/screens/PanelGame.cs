@@ -38,9 +38,8 @@ public sealed class PanelGame : MirelPanel
     private double _readyAt;
     private bool _continuing;
     private bool _continuePending;
-    private readonly Action _showGameOver;
-
-    public PanelGame() => _showGameOver = ShowGameOver;
+    // How long the crash has been shown; -1 while none waits for the results.
+    private float _crashShownFor = -1f;
 
     /// <summary>Gems picked up since the HUD last opened, that is in the run shown or just ended.</summary>
     public int RunGems => _runGems;
@@ -100,6 +99,7 @@ public sealed class PanelGame : MirelPanel
 
     protected override void DeactivatePanel()
     {
+        _crashShownFor = -1f;
         _continuePending = false;
         _readyPending = false;
         AwaitingFirstPress = false;
@@ -112,6 +112,10 @@ public sealed class PanelGame : MirelPanel
 
     protected override void OnFrame()
     {
+        if (_crashShownFor >= 0f)
+        {
+            ShowGameOverAfterTheCrash();
+        }
         // The count-in stops time, and the panels' slides with it: the results are gone first.
         if (_continuePending && GameCanvas.Instance!.PanelGameOver.CurrentState == State.Closed && IsSettledOpen)
         {
@@ -223,7 +227,7 @@ public sealed class PanelGame : MirelPanel
         InputManager.Instance!.TapScreenButton();
     }
 
-    // The crash plays on screen for a moment (the fall, the lens shaking, a puff, the game-over sound)
+    // The crash plays on screen for a moment (the fall slowed at first, the lens shaking, a puff, the game-over sound)
     // before the results cover it; a press meanwhile reaches nothing, the run having ended.
     private void OnEndGameHandler()
     {
@@ -235,13 +239,19 @@ public sealed class PanelGame : MirelPanel
         // A watched crash stays on screen until the replay hands back; a run the player left has no results to show.
         if (!RunDirector.Watching && !GameManager.Instance!.Director.LastEndByPlayer)
         {
-            CallDelayed(_showGameOver, _crashMoment);
+            _crashShownFor = 0f;
         }
     }
 
-    private void ShowGameOver()
+    // Timed on the frames' own time: the crash's slow motion stretches game time.
+    private void ShowGameOverAfterTheCrash()
     {
-        GameCanvas.Instance!.PanelGameOver.Open();
-        Close();
+        _crashShownFor += Time.UnpausedDeltaTime;
+        if (_crashShownFor >= _crashMoment)
+        {
+            _crashShownFor = -1f;
+            GameCanvas.Instance!.PanelGameOver.Open();
+            Close();
+        }
     }
 }

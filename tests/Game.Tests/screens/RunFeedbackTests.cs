@@ -111,13 +111,14 @@ public sealed class RunFeedbackTests : IDisposable
 
         Assert.True(burst.IsPlaying && flight.IsPlaying);
         Assert.Equal(before, Shown(GamePaths.HudGems));
-        _game.Frames(45);
+        // A crash right after the gem slows the flight down with the rest of the world.
+        _game.Frames(60);
         Assert.False(burst.IsPlaying || flight.IsPlaying);
         Assert.Equal(GameSession.Save.Gems, Shown(GamePaths.HudGems));
     }
 
     [Fact]
-    public void A_crash_stays_in_view_with_a_shake_a_puff_and_its_sound_and_presses_meanwhile_do_nothing()
+    public void A_crash_stays_in_view_with_a_slowed_fall_a_shake_a_puff_and_its_sound_and_presses_meanwhile_do_nothing()
     {
         var lens = _game.Find(Lens).Transform;
         var puff = _game.Find("GameCanvas/Effects/CrashPuff").GetComponent<ParticleBurst>()!;
@@ -126,28 +127,37 @@ public sealed class RunFeedbackTests : IDisposable
         GameManager.OnEndGame += () => crashed = Kestra.Engine.Time.GameTime;
         _game.StartRun();
         _game.Until(() => crashed is not null);
+        var at = player.Transform.Position;
         Assert.True(puff.IsPlaying);
         Assert.Contains(SoundNames.GameOver, _game.Sounds);
 
         var offsets = new List<float>();
         var camera = _game.Runtime.Rendering.MainCamera!;
+        var frames = 0;
         while (GameSession.Canvas.PanelGameOver.CurrentState != Mirel.UI.MirelPanel.State.Open)
         {
-            var since = Kestra.Engine.Time.GameTime - crashed!.Value;
+            var since = frames++ * GameSession.Dt;
             Assert.True(since < 1f, "no game-over panel after the crash");
             offsets.Add(lens.LocalPosition.X);
             var onCanvas = CanvasGeometry.FromWorld(camera, player.Transform.Position);
             Assert.True(onCanvas is { X: > 0f and < 1080f, Y: > 0f and < 1920f }, $"the falling character left the screen after {since:0.00} s");
+            if (frames == 5)
+            {
+                // Slowed at first: in four frames it has moved less than half the 0.33 tiles of full pace.
+                Assert.True(Vector3.Distance(at, player.Transform.Position) < 0.16f);
+            }
             if (offsets.Count % 10 == 0)
             {
+                // Two frames each.
                 Pointer.Tap(_game.Find(GamePaths.TapArea));
                 _game.PressKey(Kestra.Engine.Input.Key.Space);
+                frames += 4;
             }
             _game.Frames(1);
         }
 
-        var moment = Kestra.Engine.Time.GameTime - crashed!.Value;
-        Assert.InRange(moment, 0.75, 0.85);
+        Assert.InRange(frames * GameSession.Dt, 0.75f, 0.85f);
+        Assert.Equal(1f, Kestra.Engine.Time.Scale);
         Assert.Contains(offsets, x => x > 0.05f);
         Assert.Contains(offsets, x => x < -0.05f);
         Assert.Equal(Vector3.Zero, lens.LocalPosition);
