@@ -7,8 +7,6 @@ namespace Kestra.Game.Tests.Screens;
 
 public sealed class ContinueTests : IDisposable
 {
-    private const string ContinueButton = "GameCanvas/PanelGameOver/Continue/ContinueButton";
-
     private readonly GameSession _game = new(seed: 12);
     private readonly RunTape _tape;
 
@@ -29,16 +27,16 @@ public sealed class ContinueTests : IDisposable
         _game.Settle(40);
         var score = ScoreManager.Instance!.CurrentScore;
         var gems = GameSession.Save.Gems;
-        Assert.True(_game.Shown(ContinueButton));
+        Assert.True(_game.Shown(GamePaths.ContinueButton));
 
         // A video closed early changes nothing; one watched to the end is the continue, and pays no gems.
         GameSession.Network.ScriptShows(AdShowOutcome.ClosedEarly);
-        _game.Press(ContinueButton);
+        _game.Press(GamePaths.ContinueButton);
         Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
         GameSession.Network.ScriptShows(AdShowOutcome.WatchedToEnd);
         var continues = 0;
         GameManager.OnContinueGame += () => continues++;
-        _game.Press(ContinueButton, settleFrames: 1);
+        _game.Press(GamePaths.ContinueButton, settleFrames: 1);
         _game.Until(() => continues > 0);
         var tile = Player.Transform.Position;
         Assert.True(RunPause.Instance!.IsCountingIn);
@@ -55,7 +53,7 @@ public sealed class ContinueTests : IDisposable
         Assert.Single(second.Continues);
         Assert.True(second.Score > first.Score, $"{second.Score} after {first.Score}");
         _game.Settle(40);
-        Assert.False(_game.Shown(ContinueButton));
+        Assert.False(_game.Shown(GamePaths.ContinueButton));
 
         var played = new Dictionary<int, FrameState>(_tape.Frames);
         _tape.Frames.Clear();
@@ -75,7 +73,7 @@ public sealed class ContinueTests : IDisposable
         _tape.PlayRun(GamePaths.DailyRunButton, turns: 1);
         _game.Settle(40);
         Assert.True(GameSession.Canvas.PanelGameOver.CurrentState == MirelPanel.State.Open);
-        Assert.False(_game.Shown(ContinueButton));
+        Assert.False(_game.Shown(GamePaths.ContinueButton));
         Assert.False(RunTape.Director.CanContinue);
     }
 }

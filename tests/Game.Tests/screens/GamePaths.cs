@@ -18,6 +18,7 @@ internal static class GamePaths
     public const string RewardText = "GameCanvas/PanelGameOver/RewardButton/RewardGemText";
     public const string MenuButton = "GameCanvas/PanelGameOver/MenuButton";
     public const string PlayAgainButton = "GameCanvas/PanelGameOver/PlayAgainButton";
+    public const string ContinueButton = "GameCanvas/PanelGameOver/Continue/ContinueButton";
 
     public const string StartButton = "GameCanvas/PanelMainMenu/Controls/StartButton";
     public const string SettingsButton = "GameCanvas/PanelMainMenu/Controls/SettingsButton";
