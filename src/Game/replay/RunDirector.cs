@@ -136,7 +136,8 @@ public sealed class RunDirector : IFrameDriver
     /// </summary>
     public void ResetAfterRun(bool again)
     {
-        if (again && Daily is not null)
+        // The results may come back after their run was watched, whose reset laid no daily path.
+        if (again && (Daily is not null || LastRun is { Daily: true }))
         {
             RequestReset(DailyRun.Today(WallTime.UtcNow));
         }

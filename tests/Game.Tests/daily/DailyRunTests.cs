@@ -58,7 +58,12 @@ public sealed class DailyRunTests
         game.Settle(100);
         Assert.Equal((first.Score, first.Gems), (GameSession.Save.HighestScore, GameSession.Save.Gems));
 
-        // Again: the same path, and a lower score leaves the day's best as it is.
+        // Watched from the results and left, it comes back to them; again: the same path, and a lower score leaves the
+        // day's best as it is.
+        game.Press("GameCanvas/PanelGameOver/WatchButton", settleFrames: 60);
+        game.PressKey(Kestra.Engine.Input.Key.Escape);
+        game.Settle(40);
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
         var second = tape.PlayRun(GamePaths.PlayAgainButton, turns: 1);
         Assert.Equal((true, daily.Seed, PathMode.OpenField), (second.Daily, second.Seed, second.Mode));
         Assert.True(second.Score < first.Score, $"{second.Score} after {first.Score}");
