@@ -248,7 +248,8 @@ public sealed class RunDirector : IFrameDriver
             _game.ContinueGame();
             _recorder?.AddContinue();
         }
-        if (_recorder is null)
+        // After a crash that cannot be continued, nothing more belongs to the run.
+        if (_recorder is null || (_recorder.Ended && !CanContinue))
         {
             return hostDt;
         }

@@ -232,12 +232,17 @@ public sealed class PanelGame : MirelPanel
     private void OnEndGameHandler()
     {
         _hint.Hide();
+        // A run the player left has no crash to show, and no results.
+        if (GameManager.Instance!.Director.LastEndByPlayer)
+        {
+            return;
+        }
         if (_crashPuff is not null && Runtime.Rendering.MainCamera is { } camera)
         {
-            _crashPuff.PlayAt(CanvasGeometry.FromWorld(camera, GameManager.Instance!.PlayerController.Transform.Position));
+            _crashPuff.PlayAt(CanvasGeometry.FromWorld(camera, GameManager.Instance.PlayerController.Transform.Position));
         }
-        // A watched crash stays on screen until the replay hands back; a run the player left has no results to show.
-        if (!RunDirector.Watching && !GameManager.Instance!.Director.LastEndByPlayer)
+        // A watched crash stays on screen until the replay hands back.
+        if (!RunDirector.Watching)
         {
             _crashShownFor = 0f;
         }
