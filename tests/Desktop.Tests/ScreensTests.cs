@@ -55,7 +55,7 @@ public sealed class ScreensTests : IDisposable
                 yield return ("the world instead of the splash", Canvas(0, 0, 60, 1920), Light, 0.4);
                 break;
             case "run start":
-                yield return ("the hint how to turn, below the path", Canvas(115, 410, 25, 50), Dark, 0.9);
+                yield return ("the hint how to go, below the character", Canvas(150, 515, 30, 30), Dark, 0.9);
                 yield return ("the character's path clear of it", Canvas(500, 700, 80, 200), c => !Dark(c), 0.9);
                 break;
             case "run":
@@ -92,9 +92,9 @@ public sealed class ScreensTests : IDisposable
                 yield return ("its close control", Canvas(370, 520, 60, 90), Near(s_orange, 14), 0.8);
                 break;
             case "paused by focus loss" or "paused by P":
-                yield return ("the pause card", Canvas(145, 800, 20, 300), White, 0.95);
-                yield return ("its title", Canvas(300, 1080, 480, 120), Near(s_navy, 20), 0.1);
-                yield return ("its continue control", Canvas(340, 770, 20, 40), Near(s_orange, 14), 0.9);
+                yield return ("the pause card", Canvas(145, 700, 20, 500), White, 0.95);
+                yield return ("its title", Canvas(300, 1180, 480, 100), Near(s_navy, 20), 0.1);
+                yield return ("its resume control", Canvas(340, 890, 20, 40), Near(s_orange, 14), 0.9);
                 break;
         }
     }
@@ -114,12 +114,15 @@ public sealed class ScreensTests : IDisposable
                 steps.AppendLine("sleep 7");
                 break;
             case "run start":
+                // The character stands ready until the first press.
                 Click(steps, 540, 420);
-                steps.AppendLine("sleep 0.1");
+                steps.AppendLine("sleep 1.5");
                 break;
             case "game over":
                 // No turns: the character runs off the path at its first corner.
                 Click(steps, 540, 420);
+                steps.AppendLine("sleep 1.5");
+                Click(steps, 540, 1000);
                 steps.AppendLine("sleep 5");
                 break;
             case "shop":
@@ -135,10 +138,10 @@ public sealed class ScreensTests : IDisposable
                 break;
             case "paused by focus loss":
                 // The run starts from the keyboard; the focus then goes to the root window, away from the game.
-                steps.AppendLine("xdotool key --window \"$window\" space; xdotool windowfocus \"$(xdotool search --maxdepth 0 --name '.*' | head -n 1)\"; sleep 1.5");
+                steps.AppendLine("xdotool key --window \"$window\" space; sleep 1.5; xdotool key --window \"$window\" space; xdotool windowfocus \"$(xdotool search --maxdepth 0 --name '.*' | head -n 1)\"; sleep 1.5");
                 break;
             case "paused by P":
-                steps.AppendLine("xdotool key --window \"$window\" space p; sleep 1.5");
+                steps.AppendLine("xdotool key --window \"$window\" space; sleep 1.5; xdotool key --window \"$window\" space p; sleep 1.5");
                 break;
             case "house video":
                 StoreVideoTierDue();

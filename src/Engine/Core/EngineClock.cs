@@ -13,12 +13,16 @@ public sealed class EngineClock
     /// <summary>While paused, frames still run (input, windows) but game time stands still: each has a dt of 0.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>How fast game time runs against the frames' time: 1 as a rule, less for a moment in slow motion.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The last frame's duration unscaled and also while paused: for what counts time over a paused game.</summary>
+    public float UnpausedDeltaTime { get; private set; }
+
     internal void Advance(float dt)
     {
-        if (Paused)
-        {
-            dt = 0f;
-        }
+        UnpausedDeltaTime = dt;
+        dt = Paused ? 0f : dt * TimeScale;
         DeltaTime = dt;
         GameTime += dt;
         FrameCount++;

@@ -10,6 +10,16 @@ public static class Time
 
     public static long FrameCount => EngineRuntime.Current.Clock.FrameCount;
 
+    /// <summary>The last frame's duration unscaled and also while paused (see <see cref="EngineClock.UnpausedDeltaTime"/>).</summary>
+    public static float UnpausedDeltaTime => EngineRuntime.Current.Clock.UnpausedDeltaTime;
+
+    /// <summary>How fast game time runs against the frames' time (see <see cref="EngineClock.TimeScale"/>).</summary>
+    public static float Scale
+    {
+        get => EngineRuntime.Current.Clock.TimeScale;
+        set => EngineRuntime.Current.Clock.TimeScale = value;
+    }
+
     /// <summary>Stops game time (and starts it again): paused frames have a <see cref="DeltaTime"/> of 0.</summary>
     public static bool Paused
     {

@@ -7,7 +7,7 @@ namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// An unattended session played through the screens as a player would: it presses the main menu's start control,
-/// steers the run like a fair player, and a while after each game over presses the game-over panel's way back to
+/// then the play field at the hint once the character stands ready, steers the run like a fair player, and a while after each game over presses the game-over panel's way back to
 /// the menu, then starts again. At every tile it weighs the way ahead against the way a turn would take, by how many
 /// tiles each offers with ground and no obstacle, and now and then changes lane for its own sake. Once in a while its
 /// attention lapses for a few tiles, so that runs end and the session goes round.
@@ -28,6 +28,8 @@ public sealed class DemoPilot : Component
     [SceneField] private float _laneChangeChance = 0.15f;
     [SceneField] private SceneObject _startControl = null!;
     [SceneField] private SceneObject _menuControl = null!;
+    // Shown while the character stands ready; a press there lands on the play field under it.
+    [SceneField] private SceneObject _readyHint = null!;
     private readonly List<RaycastHit> _hits = [];
     private bool _running;
     private float _lastAlong;
@@ -56,7 +58,10 @@ public sealed class DemoPilot : Component
             Steer();
             return;
         }
-        var target = _menuControl.ActiveInHierarchy ? _menuControl : _startControl.ActiveInHierarchy ? _startControl : null;
+        var target = _menuControl.ActiveInHierarchy ? _menuControl
+            : _startControl.ActiveInHierarchy ? _startControl
+            : _readyHint.ActiveInHierarchy ? _readyHint
+            : null;
         if (target != _waitingFor)
         {
             // A control that has just appeared is pressed once its screen has settled.

@@ -53,6 +53,14 @@ public sealed class GameManager : SingletonComponent<GameManager>
         OnEndGame();
     }
 
+    /// <summary>The player leaves the run (from the pause menu): it ends as a crash would end it.</summary>
+    public void QuitRun()
+    {
+        _playerController.OnCrashing -= OnPlayerCrashHandler;
+        _playerController.StopRunning();
+        EndGame();
+    }
+
     public void ContinueGame()
     {
         _playerController.OnCrashing += OnPlayerCrashHandler;
@@ -81,6 +89,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     private void OnPlayerCrashHandler()
     {
         _playerController.OnCrashing -= OnPlayerCrashHandler;
+        _playerController.StopRunning();
         EndGame();
     }
 }

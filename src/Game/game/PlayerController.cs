@@ -45,6 +45,9 @@ public sealed class PlayerController : Component
     /// <summary>True while running along +x, false while running along +z.</summary>
     public bool MovingForward => _movingForward;
 
+    /// <summary>Stands still where it is: the player left the run.</summary>
+    public void StopRunning() => _moving = false;
+
     /// <summary>Turns when the next half step would leave everything there is to stand on (unattended runs).</summary>
     public void AutoTurnIfNecessary()
     {
@@ -131,8 +134,11 @@ public sealed class PlayerController : Component
 
     private void OnEndGame() => InputManager.OnInputDown -= ChangeDirection;
 
+    // An obstacle's shrink is undone too: a continue puts the character back as it ran.
     private void OnContinueGame()
     {
+        _obstacleHitScaleTweener?.Stop();
+        Transform.LocalScale = _initialScale;
         _moving = true;
         ChangeDirection();
         InputManager.OnInputDown += ChangeDirection;

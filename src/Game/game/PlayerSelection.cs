@@ -13,6 +13,9 @@ public sealed class PlayerSelection : SingletonComponent<PlayerSelection>
 
     public CharacterShopData CurrentPlayer => _players[_indexPlayer];
 
+    /// <summary>The roster index of the character shown.</summary>
+    public int CurrentIndex => _indexPlayer;
+
     public int HeroesCount => _players.Length;
 
     public void MoveToLeftPlayer()

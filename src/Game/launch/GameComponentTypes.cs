@@ -15,6 +15,7 @@ public static class GameComponentTypes
         // Game flow, player and path.
         ComponentTypes.Register<AnimationManager>();
         ComponentTypes.Register<CameraController>();
+        ComponentTypes.Register<CrashSlowMotion>();
         ComponentTypes.Register<CharacterShopData>();
         ComponentTypes.Register<DemoPilot>();
         ComponentTypes.Register<GameManager>();
@@ -53,6 +54,9 @@ public static class GameComponentTypes
         ComponentTypes.Register<PanelSettings>();
         ComponentTypes.Register<PanelShop>();
         ComponentTypes.Register<SceneLoader>();
+        ComponentTypes.Register<StartHint>();
+        ComponentTypes.Register<HudPauseButton>();
+        ComponentTypes.Register<ContinueOffer>();
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
         ComponentTypes.Register<BestToBeat>();

@@ -4,14 +4,18 @@ using System.IO.Hashing;
 namespace Mirel.Games.Kestra;
 
 /// <summary>
-/// The replay file: a small binary file, "KRPL", the format version, mode, daily flag, seed, score and gems, the start
-/// frame, the frame times as runs of equal times, the turns as distances in frames from the one before, and a CRC-32
-/// of all of it. A ten-minute run fits in a few kilobytes.
+/// The replay file: a small binary file, "KRPL", the format version, mode, flags (daily, ended by the player), seed,
+/// score and gems, the character, the start frame, the frame times as runs of equal times, the turns and then the
+/// continues as distances in frames from the one before, and a CRC-32 of all of it. A ten-minute run fits in a few
+/// kilobytes.
 /// </summary>
 public static class ReplayCodec
 {
     /// <summary>About two days of frames at 60 a second; anything longer is not a run that was played.</summary>
     public const int MaxFrames = 10_000_000;
+
+    private const byte DailyFlag = 1;
+    private const byte EndedByPlayerFlag = 2;
 
     private static ReadOnlySpan<byte> Magic => "KRPL"u8;
 
@@ -23,10 +27,11 @@ public static class ReplayCodec
             writer.Write(Magic);
             writer.Write((byte)Replay.FormatVersion);
             writer.Write((byte)replay.Mode);
-            writer.Write((byte)(replay.Daily ? 1 : 0));
+            writer.Write((byte)((replay.Daily ? DailyFlag : 0) | (replay.EndedByPlayer ? EndedByPlayerFlag : 0)));
             writer.Write(replay.Seed);
             writer.Write(replay.Score);
             writer.Write(replay.Gems);
+            writer.Write7BitEncodedInt(replay.Character);
             writer.Write7BitEncodedInt(replay.StartFrame);
             writer.Write7BitEncodedInt(replay.Frames.Count);
             foreach (var run in replay.Frames)
@@ -34,19 +39,25 @@ public static class ReplayCodec
                 writer.Write(run.Dt);
                 writer.Write7BitEncodedInt(run.Length);
             }
-            writer.Write7BitEncodedInt(replay.Turns.Count);
-            var previous = replay.StartFrame;
-            foreach (var turn in replay.Turns)
-            {
-                writer.Write7BitEncodedInt(turn - previous);
-                previous = turn;
-            }
+            WriteFrameList(writer, replay.Turns, replay.StartFrame);
+            WriteFrameList(writer, replay.Continues, replay.StartFrame);
         }
         var body = stream.ToArray();
         var file = new byte[body.Length + 4];
         body.CopyTo(file, 0);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(body.Length), Crc32.HashToUInt32(body));
         return file;
+    }
+
+    private static void WriteFrameList(BinaryWriter writer, IReadOnlyList<int> frames, int startFrame)
+    {
+        writer.Write7BitEncodedInt(frames.Count);
+        var previous = startFrame;
+        foreach (var frame in frames)
+        {
+            writer.Write7BitEncodedInt(frame - previous);
+            previous = frame;
+        }
     }
 
     /// <summary>Reads a replay file; anything but a good file of this version throws <see cref="ReplayFormatException"/>.</summary>
@@ -89,7 +100,7 @@ public static class ReplayCodec
             throw new ReplayFormatException($"names an unknown mode ({modeByte})");
         }
         var flags = reader.ReadByte();
-        if (flags > 1)
+        if ((flags & ~(DailyFlag | EndedByPlayerFlag)) != 0)
         {
             throw new ReplayFormatException($"has unknown flags ({flags})");
         }
@@ -100,33 +111,51 @@ public static class ReplayCodec
         {
             throw new ReplayFormatException("claims a negative score or gem count");
         }
+        var character = reader.Read7BitEncodedInt();
+        if (character < 0)
+        {
+            throw new ReplayFormatException($"names a character of index {character}");
+        }
         var startFrame = reader.Read7BitEncodedInt();
         var frames = ReadFrames(reader, out var total);
         if (startFrame < 0 || startFrame >= total)
         {
             throw new ReplayFormatException($"starts its run at frame {startFrame} of {total}");
         }
-        var turnCount = reader.Read7BitEncodedInt();
-        if (turnCount < 0 || turnCount > total - startFrame)
-        {
-            throw new ReplayFormatException($"lists {turnCount} turns in {total - startFrame} frames of running");
-        }
-        var turns = new List<int>(turnCount);
-        long frame = startFrame;
-        for (var i = 0; i < turnCount; i++)
-        {
-            frame += reader.Read7BitEncodedInt();
-            if (frame >= total || frame < startFrame)
-            {
-                throw new ReplayFormatException($"turns at frame {frame}, outside the run's frames {startFrame} to {total - 1}");
-            }
-            turns.Add((int)frame);
-        }
+        var turns = ReadFrameList(reader, "turns", startFrame, total);
+        var continues = ReadFrameList(reader, "continues", startFrame, total);
         if (reader.BaseStream.Position != reader.BaseStream.Length)
         {
             throw new ReplayFormatException("has bytes after its end");
         }
-        return new Replay((PathMode)modeByte, flags == 1, seed, startFrame, frames, turns, score, gems);
+        return new Replay((PathMode)modeByte, (flags & DailyFlag) != 0, seed, startFrame, frames, turns, score, gems)
+        {
+            Character = character,
+            Continues = continues,
+            EndedByPlayer = (flags & EndedByPlayerFlag) != 0,
+        };
+    }
+
+    /// <summary>Frames of the run in order (several may share one), each written as its distance from the one before.</summary>
+    private static List<int> ReadFrameList(BinaryReader reader, string what, int startFrame, int total)
+    {
+        var count = reader.Read7BitEncodedInt();
+        if (count < 0 || count > total - startFrame)
+        {
+            throw new ReplayFormatException($"lists {count} {what} in {total - startFrame} frames of running");
+        }
+        var list = new List<int>(count);
+        long frame = startFrame;
+        for (var i = 0; i < count; i++)
+        {
+            frame += reader.Read7BitEncodedInt();
+            if (frame >= total || frame < startFrame)
+            {
+                throw new ReplayFormatException($"has {what} at frame {frame}, outside the run's frames {startFrame} to {total - 1}");
+            }
+            list.Add((int)frame);
+        }
+        return list;
     }
 
     private static List<FrameRun> ReadFrames(BinaryReader reader, out int total)

@@ -6,6 +6,7 @@ internal sealed class ReplayPlayback(Replay replay)
     private int _run;
     private int _inRun;
     private int _nextTurn;
+    private int _nextContinue;
 
     public Replay Replay { get; } = replay;
 
@@ -14,7 +15,7 @@ internal sealed class ReplayPlayback(Replay replay)
 
     public bool Finished => _run >= Replay.Frames.Count;
 
-    /// <summary>Before the run starts, or in a stretch recorded while the run stood paused: nothing to watch.</summary>
+    /// <summary>Before the run starts, or in a stretch recorded while time stood still: nothing to watch.</summary>
     public bool InStillStretch => !Finished && (Frame < Replay.StartFrame || Replay.Frames[_run].Dt == 0f);
 
     /// <summary>How many times the character turned in the next frame.</summary>
@@ -28,8 +29,25 @@ internal sealed class ReplayPlayback(Replay replay)
         return count;
     }
 
-    /// <summary>Skips the frames left: nothing follows a crash.</summary>
-    public void SkipRest() => _run = Replay.Frames.Count;
+    /// <summary>Skips the frames left unless a continue is still to come: nothing else follows a crash.</summary>
+    public void SkipRestUnlessContinued()
+    {
+        if (_nextContinue >= Replay.Continues.Count)
+        {
+            _run = Replay.Frames.Count;
+        }
+    }
+
+    /// <summary>Whether the crashed run went on in the next frame; true once for each recorded continue.</summary>
+    public bool ContinuesInFrame()
+    {
+        if (_nextContinue < Replay.Continues.Count && Replay.Continues[_nextContinue] == Frame)
+        {
+            _nextContinue++;
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>Moves past the next frame and returns its frame time.</summary>
     public float Advance()

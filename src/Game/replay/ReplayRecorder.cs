@@ -5,16 +5,27 @@ internal sealed class ReplayRecorder(PathMode mode, bool daily, int seed)
 {
     private readonly List<FrameRun> _frames = [];
     private readonly List<int> _turns = [];
+    private readonly List<int> _continues = [];
     private int _frameCount;
     private int _startFrame = -1;
     private int _gems;
+    private int _character;
 
     public bool Started => _startFrame >= 0;
 
+    /// <summary>The run has ended (and not gone on since).</summary>
+    public bool Ended { get; private set; }
+
+    public int Continues => _continues.Count;
+
     public int FrameCount => _frameCount;
 
-    /// <summary>The frame about to be added is the one the run starts in.</summary>
-    public void MarkStart() => _startFrame = _frameCount;
+    /// <summary>The frame about to be added is the one the run starts in, run by the character of that roster index.</summary>
+    public void MarkStart(int character)
+    {
+        _startFrame = _frameCount;
+        _character = character;
+    }
 
     public void AddFrame(float dt)
     {
@@ -32,7 +43,23 @@ internal sealed class ReplayRecorder(PathMode mode, bool daily, int seed)
     /// <summary>The character turned in the frame being stepped.</summary>
     public void AddTurn() => _turns.Add(_frameCount - 1);
 
+    /// <summary>The frame about to be added is one in which the crashed run goes on.</summary>
+    public void AddContinue()
+    {
+        _continues.Add(_frameCount);
+        Ended = false;
+    }
+
+    public void End() => Ended = true;
+
     public void AddGem() => _gems++;
 
-    public Replay Finish(int score) => new(mode, daily, seed, _startFrame, [.. _frames], [.. _turns], score, _gems);
+    /// <summary>The run as recorded so far; a run that goes on after a crash is finished again at its next end.</summary>
+    public Replay Finish(int score, bool endedByPlayer) =>
+        new(mode, daily, seed, _startFrame, [.. _frames], [.. _turns], score, _gems)
+        {
+            Character = _character,
+            Continues = [.. _continues],
+            EndedByPlayer = endedByPlayer,
+        };
 }

@@ -24,6 +24,10 @@ public sealed class RunDirector : IFrameDriver
     private ReplayPlayback? _playback;
     private bool _resetRequested;
     private bool _startRequested;
+    private bool _continueRequested;
+    private bool _endingByPlayer;
+    // The character shown before a replay showed its own; -1 while none is watched.
+    private int _characterBeforeWatch = -1;
     private int? _nextSeed;
     private DailyRun? _nextDaily;
     private float _outro;
@@ -37,7 +41,13 @@ public sealed class RunDirector : IFrameDriver
         // Scenes that test the flow events alone have no player.
         if (game.PlayerController is { } player)
         {
-            player.OnChangeDirection += () => _recorder?.AddTurn();
+            player.OnChangeDirection += () =>
+            {
+                if (_recorder is { Ended: false } recorder)
+                {
+                    recorder.AddTurn();
+                }
+            };
             player.OnGemCollected += OnGemCollected;
         }
         GameManager.OnEndGame += OnEndGame;
@@ -74,7 +84,9 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>The replay frame the current step records or plays; -1 when it does neither.</summary>
     internal int CurrentFrame => _stepFrame;
 
-    public bool WantsAnotherStep => _playback is { InStillStretch: true } && !Time.Paused;
+    // Between a crash and the continue that follows it there is nothing to watch either.
+    public bool WantsAnotherStep => _playback is { Finished: false } playback && !Time.Paused
+        && (playback.InStillStretch || Outcome is { Crashed: true });
 
     /// <summary>The best replays kept in the data folder.</summary>
     public ReplayStore Store => _store ??= new ReplayStore(Application.DataFolder, Application.Saves);
@@ -85,11 +97,31 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
     public event Action WatchEnded = static () => { };
 
+    /// <summary>Whether a reset was asked for and lays the next path with a coming frame.</summary>
+    public bool ResetPending => _resetRequested;
+
     /// <summary>Whether a start was asked for and happens with the next frame.</summary>
     public bool StartPending => _startRequested;
 
     /// <summary>Starts the run on the path laid since the last reset, at the start of the next frame.</summary>
     public void RequestStart() => _startRequested = true;
+
+    /// <summary>Whether the run that just crashed may go on: once per run, never a daily run's or a watched one.</summary>
+    public bool CanContinue => _recorder is { Started: true, Ended: true, Continues: 0 } && Daily is null && _playback is null;
+
+    /// <summary>The crashed run goes on at the start of the next frame.</summary>
+    public void RequestContinue() => _continueRequested = CanContinue;
+
+    /// <summary>The player ends the run in progress; it counts as a crash would, and its replay says so.</summary>
+    public void EndRunByPlayer()
+    {
+        _endingByPlayer = true;
+        _game.QuitRun();
+        _endingByPlayer = false;
+    }
+
+    /// <summary>The last run ended was left by the player rather than lost.</summary>
+    public bool LastEndByPlayer { get; private set; }
 
     /// <summary>Lays the next path afresh at the start of the next frame: the daily run's, or one from a new run seed.</summary>
     public void RequestReset(DailyRun? daily = null)
@@ -105,7 +137,8 @@ public sealed class RunDirector : IFrameDriver
     /// </summary>
     public void ResetAfterRun(bool again)
     {
-        if (again && Daily is not null)
+        // The results may come back after their run was watched, whose reset laid no daily path.
+        if (again && (Daily is not null || LastRun is { Daily: true }))
         {
             RequestReset(DailyRun.Today(WallTime.UtcNow));
         }
@@ -129,6 +162,24 @@ public sealed class RunDirector : IFrameDriver
         _playback = new ReplayPlayback(replay);
         Outcome = new ReplayOutcome(false, -1, 0, 0);
         _outro = 0f;
+        ShowCharacter(replay.Character);
+    }
+
+    // The replay shows the character that ran it; the player's own comes back when it ends.
+    private void ShowCharacter(int character)
+    {
+        if (PlayerSelection.Instance is not { } roster)
+        {
+            return;
+        }
+        if (_characterBeforeWatch < 0)
+        {
+            _characterBeforeWatch = roster.CurrentIndex;
+        }
+        if (character >= 0 && character < roster.HeroesCount)
+        {
+            roster.SelectPlayer(character);
+        }
     }
 
     /// <summary>Leaves the replay being watched; the next frame lays a new path.</summary>
@@ -139,6 +190,11 @@ public sealed class RunDirector : IFrameDriver
             return;
         }
         _playback = null;
+        if (_characterBeforeWatch >= 0)
+        {
+            PlayerSelection.Instance?.SelectPlayer(_characterBeforeWatch);
+            _characterBeforeWatch = -1;
+        }
         // A replay left midway stops at once, on its own path; the next path comes with the next frame.
         if (Outcome is { Crashed: false })
         {
@@ -156,6 +212,7 @@ public sealed class RunDirector : IFrameDriver
         _nextSeed = null;
         _nextDaily = null;
         _game.Runtime.Random.Reseed(seed);
+        _continueRequested = false;
         _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
     }
 
@@ -181,16 +238,26 @@ public sealed class RunDirector : IFrameDriver
         if (_startRequested)
         {
             _startRequested = false;
-            _recorder?.MarkStart();
+            _recorder?.MarkStart(PlayerSelection.Instance?.CurrentIndex ?? 0);
             _game.StartGame();
         }
-        if (_recorder is null)
+        if (_continueRequested)
+        {
+            // Before the frame is added: the count-in that follows stops time in this very frame. The turn the
+            // continue makes is part of it, not a press to record.
+            _continueRequested = false;
+            _game.ContinueGame();
+            _recorder?.AddContinue();
+        }
+        // After a crash that cannot be continued, nothing more belongs to the run.
+        if (_recorder is null || (_recorder.Ended && !CanContinue))
         {
             return hostDt;
         }
         var dt = Math.Min(hostDt, Replay.MaxFrameTime);
         _recorder.AddFrame(Time.Paused ? 0f : dt);
-        _stepFrame = _recorder.FrameCount - 1;
+        // After a crash the frames are kept for a continue, but belong to no replay yet.
+        _stepFrame = _recorder.Ended ? -1 : _recorder.FrameCount - 1;
         return dt;
     }
 
@@ -225,6 +292,16 @@ public sealed class RunDirector : IFrameDriver
         {
             _game.StartGame();
         }
+        if (playback.ContinuesInFrame())
+        {
+            Outcome = Outcome! with { Crashed = false };
+            _game.ContinueGame();
+        }
+        if (playback.Replay.EndedByPlayer && playback.Frame == playback.Replay.FrameCount - 1)
+        {
+            _stepFrame = playback.Frame;
+            EndRunByPlayer();
+        }
         for (var turns = playback.TurnsInFrame(); turns > 0; turns--)
         {
             InputManager.Instance!.ReplayTap();
@@ -236,20 +313,25 @@ public sealed class RunDirector : IFrameDriver
     private void OnGemCollected()
     {
         _recorder?.AddGem();
-        if (_playback is not null && Outcome is { } outcome)
+        if (_playback is not null && Outcome is { Crashed: false } outcome)
         {
             Outcome = outcome with { Gems = outcome.Gems + 1 };
         }
     }
 
+    // The recorder stays until the next reset: frames go on being recorded, so a continue can follow the crash.
     private void OnEndGame()
     {
+        LastEndByPlayer = _endingByPlayer;
         if (_playback is { } playback)
         {
             Outcome = Outcome! with { Crashed = true, CrashFrame = _stepFrame, Score = ScoreManager.Instance?.CurrentScore ?? 0 };
-            // Frames recorded after the crash cannot come from the game: such a replay is found out now, not when
-            // its frames run out.
-            playback.SkipRest();
+            // Frames recorded after a crash that no continue follows cannot come from the game: such a replay is
+            // found out now, not when its frames run out. A run the player ended ends in its last frame, still to play.
+            if (!_endingByPlayer)
+            {
+                playback.SkipRestUnlessContinued();
+            }
         }
     }
 
@@ -257,8 +339,8 @@ public sealed class RunDirector : IFrameDriver
     {
         if (_recorder is { Started: true } recorder)
         {
-            _recorder = null;
-            LastRun = recorder.Finish(ScoreManager.Instance?.CurrentScore ?? 0);
+            recorder.End();
+            LastRun = recorder.Finish(ScoreManager.Instance?.CurrentScore ?? 0, _endingByPlayer);
             Store.Offer(LastRun);
             if (Daily is { } daily)
             {

@@ -8,7 +8,7 @@ namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// Shown when a run ends: score, best and the gems of the run, a rewarded video one opening in two, the way back to the menu, and
-/// play again (the focused control, so Space or Enter press it), which resets and starts the next run straight from here.
+/// play again (the focused control, so Space or Enter press it), which resets and readies the next run straight from here.
 /// Once the card has landed, the run's gems fly from the score into the run's gem count, and a new best gets its badge,
 /// confetti behind the card and its sound, with the best it beat beside the new one. A paid video adds to the run's gems.
 /// </summary>
@@ -28,9 +28,11 @@ public sealed class PanelGameOver : MirelPanel
     [SceneField] private Text _rewardGemText = null!;
     [SceneField] private MirelButton _playAgainButton = null!;
     [SceneField] private MirelButton? _watchButton;
-    // The reset lays the path afresh; the run starts once its first tiles are down.
+    // The reset lays the path afresh; the run stands ready once its first tiles are down.
     [SceneField] private float _playAgainLeadIn = 0.6f;
     private int _runGems;
+    // The panel's own video was asked for: another offer's video (the continue) pays no gems here.
+    private bool _videoAsked;
     private readonly Action _celebrate;
 
     public PanelGameOver() => _celebrate = Celebrate;
@@ -38,6 +40,7 @@ public sealed class PanelGameOver : MirelPanel
     protected override void ActivatePanel()
     {
         ThirdPartyManager.OnRewardedFinishedCallback += OnRewardedCallback;
+        _videoAsked = false;
         UpdateScore();
         UpdateBestScore();
         ActivateRewardButton();
@@ -75,6 +78,17 @@ public sealed class PanelGameOver : MirelPanel
         _rewardButton.SceneObject.SetActive(false);
         CancelDelayedCalls();
         _newBestBadge.SetActive(false);
+    }
+
+    /// <summary>Opens again over the run just watched: its score and gems as the card showed them, celebrated once already.</summary>
+    public void OpenAgain(Replay run)
+    {
+        Open();
+        CancelDelayedCalls();
+        _scoreText.SetNumber(run.Score);
+        _previousBestText.SceneObject.SetActive(false);
+        _runGems = run.Gems;
+        _gems.SetValue(_runGems);
     }
 
     private void UpdateScore() => _scoreText.SetNumber(ScoreManager.Instance!.CurrentScore);
@@ -118,11 +132,17 @@ public sealed class PanelGameOver : MirelPanel
     private void UpdateRewardGemText() => _rewardGemText.Value = NumberText.Plus(Game.Ads.GemsPerAd);
 
     // The offer stays up and connected until the video's result arrives.
-    private void RewardButtonClick() => ThirdPartyManager.Instance!.Ads.ShowRewarded();
+    private void RewardButtonClick()
+    {
+        _videoAsked = true;
+        ThirdPartyManager.Instance!.Ads.ShowRewarded();
+    }
 
     private void OnRewardedCallback(bool isSuccess)
     {
-        if (!isSuccess)
+        var asked = _videoAsked;
+        _videoAsked = false;
+        if (!isSuccess || !asked)
         {
             return;
         }
@@ -147,7 +167,7 @@ public sealed class PanelGameOver : MirelPanel
         if (GameManager.Instance!.Director.LastRun is { } run)
         {
             AudioController.Instance!.PlayButtonSound();
-            ReplayViewing.Watch(run);
+            ReplayViewing.Watch(run, fromResults: true);
             Close();
         }
     }
@@ -156,7 +176,7 @@ public sealed class PanelGameOver : MirelPanel
     {
         GameManager.Instance!.Director.ResetAfterRun(again: true);
         GameCanvas.Instance!.PanelGame.Open();
-        GameCanvas.Instance.PanelGame.StartRunAfter(_playAgainLeadIn);
+        GameCanvas.Instance.PanelGame.ReadyRunAfter(_playAgainLeadIn);
         Close();
     }
 }

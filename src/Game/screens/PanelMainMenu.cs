@@ -71,19 +71,20 @@ public sealed class PanelMainMenu : MirelPanel
         }
     }
 
+    // The path shown behind the menu is the run's: it stands ready as soon as the menu is out of the way.
     private void OnStartGameButtonClick()
     {
-        GameManager.Instance!.Director.RequestStart();
         GameCanvas.Instance!.PanelGame.Open();
+        GameCanvas.Instance.PanelGame.ReadyRunAfter(0f);
         Close();
     }
 
-    // Today's path is laid first; the run starts once it stands, as after "again".
+    // Today's path is laid first; the run stands ready once it is down, as after "again".
     private void OnDailyButtonClick()
     {
         GameManager.Instance!.Director.RequestReset(DailyRun.Today(WallTime.UtcNow));
         GameCanvas.Instance!.PanelGame.Open();
-        GameCanvas.Instance.PanelGame.StartRunAfter(_dailyLeadIn);
+        GameCanvas.Instance.PanelGame.ReadyRunAfter(_dailyLeadIn);
         Close();
     }
 

@@ -1,13 +1,19 @@
 namespace Mirel.Games.Kestra;
 
-/// <summary>The screens around a watched replay: the HUD with its badge while it plays, the main menu after it.</summary>
+/// <summary>
+/// The screens around a watched replay: the HUD with its badge while it plays, and after it the screen it was started
+/// from (the main menu, or the game-over panel of the run it shows).
+/// </summary>
 public static class ReplayViewing
 {
-    public static void Watch(Replay replay)
+    private static bool s_backToResults;
+
+    public static void Watch(Replay replay, bool fromResults = false)
     {
         var director = GameManager.Instance!.Director;
         director.WatchEnded -= OnWatchEnded;
         director.WatchEnded += OnWatchEnded;
+        s_backToResults = fromResults;
         director.Watch(replay);
         var canvas = GameCanvas.Instance!;
         canvas.PanelMainMenu.Close();
@@ -16,9 +22,17 @@ public static class ReplayViewing
 
     private static void OnWatchEnded()
     {
-        GameManager.Instance!.Director.WatchEnded -= OnWatchEnded;
+        var director = GameManager.Instance!.Director;
+        director.WatchEnded -= OnWatchEnded;
         var canvas = GameCanvas.Instance!;
         canvas.PanelGame.Close();
-        canvas.PanelMainMenu.Open();
+        if (s_backToResults && director.LastRun is { } run)
+        {
+            canvas.PanelGameOver.OpenAgain(run);
+        }
+        else
+        {
+            canvas.PanelMainMenu.Open();
+        }
     }
 }

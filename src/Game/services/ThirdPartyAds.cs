@@ -30,6 +30,9 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     private int _rewardedShowing;
     private int _rewardedEarned;
     private MainThreadQueue _mainThread = null!;
+    // The offer's coin has a source of its own: a draw from the run's would change the path a continued run goes on to,
+    // as a replay (which shows no results) never draws it.
+    private RandomSource? _offerCoin;
 
     public bool IsInitializated => Volatile.Read(ref _isInitializated) != 0;
 
@@ -81,7 +84,7 @@ public sealed class ThirdPartyAds : SingletonComponent<ThirdPartyAds>, AdsDelega
     }
 
     /// <summary>True about every second call: whether the game-over screen offers its reward button.</summary>
-    public bool ShouldShowRewardButton() => GameRandom.Value > 0.5f;
+    public bool ShouldShowRewardButton() => (_offerCoin ??= new RandomSource(Runtime.Options.Seed)).Value > 0.5f;
 
     public void OnAdsLoaded(Ads.AdTypes adType)
     {

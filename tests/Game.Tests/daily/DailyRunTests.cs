@@ -57,7 +57,7 @@ public sealed class DailyRunTests
         var first = tape.PlayRun(GamePaths.DailyRunButton, turns: 3);
         var otherBest = GameSession.Save.HighestScore = first.Score + 500;
 
-        game.Press(GamePaths.PlayAgainButton, settleFrames: 60);
+        game.StartRun(GamePaths.PlayAgainButton);
         Assert.True(game.Shown(DailyBadge));
         Assert.Equal("DAILY · 7 May", game.TextOf(DailyBadge + "/Text"));
         Assert.Equal("TODAY'S BEST " + first.Score, game.TextOf(HudBest));
@@ -83,7 +83,12 @@ public sealed class DailyRunTests
         game.Settle(100);
         Assert.Equal((first.Score, first.Gems), (GameSession.Save.HighestScore, GameSession.Save.Gems));
 
-        // Again: the same path, and a lower score leaves the day's best as it is.
+        // Watched from the results and left, it comes back to them; again: the same path, and a lower score leaves the
+        // day's best as it is.
+        game.Press("GameCanvas/PanelGameOver/WatchButton", settleFrames: 60);
+        game.PressKey(Kestra.Engine.Input.Key.Escape);
+        game.Settle(40);
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
         var second = tape.PlayRun(GamePaths.PlayAgainButton, turns: 1);
         Assert.Equal((true, daily.Seed, PathMode.OpenField), (second.Daily, second.Seed, second.Mode));
         Assert.True(second.Score < first.Score, $"{second.Score} after {first.Score}");

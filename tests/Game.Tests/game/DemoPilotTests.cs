@@ -51,7 +51,7 @@ public sealed class DemoPilotTests
     {
         using var session = new GameSession(demo: demo);
         session.ReachMenu();
-        session.Press(GamePaths.StartButton, settleFrames: 1);
+        session.StartRun();
 
         session.Runtime.SendApplicationFocus(false);
         session.Frames(1);

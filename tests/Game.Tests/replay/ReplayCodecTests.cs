@@ -6,7 +6,8 @@ public sealed class ReplayCodecTests
 {
     private static readonly Replay s_run = new(PathMode.OpenField, true, -123456, 40,
         [new FrameRun(1f / 60f, 100), new FrameRun(0f, 30), new FrameRun(0.0171875f, 1), new FrameRun(1f / 60f, 200)],
-        [41, 41, 90, 250, 330], 50, 7);
+        [41, 41, 90, 250, 330], 50, 7)
+    { Character = 4, Continues = [260], EndedByPlayer = true };
 
     [Fact]
     public void A_replay_reads_back_as_it_was_written()
@@ -16,6 +17,8 @@ public sealed class ReplayCodecTests
         Assert.Equal((s_run.Mode, s_run.Daily, s_run.Seed, s_run.StartFrame, s_run.Score, s_run.Gems), (read.Mode, read.Daily, read.Seed, read.StartFrame, read.Score, read.Gems));
         Assert.Equal(s_run.Frames, read.Frames);
         Assert.Equal(s_run.Turns, read.Turns);
+        Assert.Equal((4, true), (read.Character, read.EndedByPlayer));
+        Assert.Equal(s_run.Continues, read.Continues);
     }
 
     [Fact]
@@ -31,7 +34,7 @@ public sealed class ReplayCodecTests
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
     {
         { "is not a replay file", static b => [.. "KRPX"u8, .. b[4..]] },
-        { "format 2", static b => { b[4] = 2; return b; } },
+        { "format 1", static b => { b[4] = 1; return b; } },
         { "checksum", static b => b[..^6] },
         { "checksum", static b => { b[12] ^= 0x10; return b; } },
         { "is not a replay file", static _ => [] },
@@ -52,6 +55,7 @@ public sealed class ReplayCodecTests
         { "frame time of 0.5", s_run with { Frames = [new FrameRun(0.5f, 400)] } },
         { "starts its run at frame 400 of 400", s_run with { Frames = [new FrameRun(0.01f, 400)], StartFrame = 400, Turns = [] } },
         { "turns at frame 400", s_run with { Frames = [new FrameRun(0.01f, 400)], Turns = [41, 400] } },
+        { "continues at frame 30", s_run with { Continues = [30] } },
         { "negative score", s_run with { Score = -10 } },
         { "unknown mode", s_run with { Mode = (PathMode)7 } },
     };

@@ -20,6 +20,7 @@ public sealed class ReplayFixtureTests
         { "open-field.replay", PathMode.OpenField, PathMode.OpenField, 22 },
         { "classic-paused.replay", PathMode.Classic, PathMode.Classic, 23 },
         { "daily-open-field.replay", PathMode.OpenField, PathMode.Classic, 24 },
+        { "classic-continued.replay", PathMode.Classic, PathMode.Classic, 25 },
     };
 
     [Theory]
@@ -74,7 +75,19 @@ public sealed class ReplayFixtureTests
         using var game = new GameSession(mode: session, seed: seed);
         game.ReachMenu();
         var start = name.StartsWith("daily", StringComparison.Ordinal) ? GamePaths.DailyRunButton : GamePaths.StartButton;
-        var replay = new RunTape(game).PlayRun(start, turns: 10, name.Contains("paused", StringComparison.Ordinal) ? [3] : []);
+        var tape = new RunTape(game);
+        var replay = tape.PlayRun(start, turns: 10, name.Contains("paused", StringComparison.Ordinal) ? [3] : []);
+        if (name.Contains("continued", StringComparison.Ordinal))
+        {
+            // The crash is not the end: a watched video, the count-in, and the run goes on.
+            game.Settle(40);
+            GameSession.Network.ScriptShows(Kestra.Sdk.Ads.AdShowOutcome.WatchedToEnd);
+            game.Press(GamePaths.ContinueButton, settleFrames: 1);
+            game.Until(() => RunPause.Instance!.IsCountingIn);
+            game.Until(() => !RunPause.Instance!.IsCountingIn);
+            replay = tape.PlayOn(turns: 10);
+            Assert.Single(replay.Continues);
+        }
         File.WriteAllBytes(path, ReplayCodec.Encode(replay));
     }
 }

@@ -58,7 +58,18 @@ internal sealed class RunTape
     public Replay PlayRun(string startButton, int turns, params int[] pauseAfterTurns)
     {
         Press(startButton);
-        Step();
+        for (var i = 0; !GameSession.Canvas.PanelGame.AwaitingFirstPress; i++)
+        {
+            Assert.True(i < 300, "the character did not stand ready");
+            Step();
+        }
+        Press(GamePaths.TapArea);
+        return PlayOn(turns, pauseAfterTurns);
+    }
+
+    /// <summary>Plays the run under way on: turns the given times, pausing after some turns, and waits for its end.</summary>
+    public Replay PlayOn(int turns, params int[] pauseAfterTurns)
+    {
         var tapArea = _game.Find(GamePaths.TapArea);
         // On the open field a lane can stay clear for ever: turn now and then anyway.
         for (int made = 0, straight = 0; made < turns && !RunEnded; straight++)

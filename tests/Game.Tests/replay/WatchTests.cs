@@ -22,26 +22,40 @@ public sealed class WatchTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Watching_the_run_just_played_shows_it_with_a_badge_pays_nothing_and_ends_in_the_menu()
+    public void Watching_the_run_just_played_shows_it_with_its_character_and_a_badge_pays_nothing_and_ends_back_on_its_results()
     {
+        var roster = PlayerSelection.Instance!;
+        roster.SelectPlayer(2);
         var run = _tape.PlayRun(GamePaths.StartButton, turns: 6);
         _game.Settle(40);
         var (gems, best) = (GameSession.Save.Gems, GameSession.Save.HighestScore);
         Assert.True(run.Gems > 0 && best == run.Score);
+        Assert.Equal(2, run.Character);
         GameSession.Save.HighestScore = 0;
+        roster.SelectPlayer(0);
 
         _game.Press(WatchButton, settleFrames: 60);
         Assert.True(RunTape.Director.IsWatching);
         Assert.True(_game.Shown(Badge));
         Assert.False(_game.Shown(GamePaths.HudHint));
-        // The viewer's presses do not steer the replay.
+        Assert.Equal(2, roster.CurrentIndex);
+        // The viewer's presses do not steer the replay, and the counter does not count gems it does not pay.
         Pointer.Tap(_game.Find(GamePaths.TapArea));
-        _tape.UntilWatchEnds();
+        var counted = new HashSet<string>();
+        for (var i = 0; RunTape.Director.IsWatching; i++)
+        {
+            Assert.True(i < 20_000, "the replay did not end");
+            _tape.Step(1f / 60f);
+            counted.Add(_game.TextOf(GamePaths.HudGems));
+        }
 
         Assert.Equal(new ReplayOutcome(true, run.FrameCount - 1, run.Score, run.Gems), RunTape.Director.Outcome);
         Assert.Equal((gems, 0), (GameSession.Save.Gems, GameSession.Save.HighestScore));
+        Assert.Equal([gems.ToString(System.Globalization.CultureInfo.InvariantCulture)], counted);
         _game.Settle(40);
-        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelMainMenu.CurrentState);
+        Assert.Equal(0, roster.CurrentIndex);
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
+        Assert.Equal(run.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.TextOf(GamePaths.OverScore));
         Assert.False(_game.Shown(Badge));
     }
 
@@ -86,7 +100,9 @@ public sealed class WatchTests : IDisposable
         _game.Settle(40);
         foreach (var pauseFirst in new[] { false, true })
         {
-            _game.Press(WatchButton, settleFrames: 60);
+            _game.Press(WatchButton, settleFrames: 1);
+            var watched = run;
+            _game.Until(() => RunTape.Director.CurrentFrame > watched.StartFrame + 10);
             if (pauseFirst)
             {
                 _game.PressKey(Key.P);
@@ -97,8 +113,8 @@ public sealed class WatchTests : IDisposable
 
             Assert.False(RunTape.Director.IsWatching);
             Assert.False(RunPause.Instance!.IsPaused);
-            Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelMainMenu.CurrentState);
-            _tape.PlayRun(GamePaths.StartButton, turns: 1);
+            Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
+            _tape.PlayRun(GamePaths.PlayAgainButton, turns: 1);
             Assert.NotSame(run, RunTape.Director.LastRun);
             _game.Settle(40);
             run = RunTape.Director.LastRun!;
@@ -122,7 +138,7 @@ public sealed class WatchTests : IDisposable
 
         var ends = 0;
         GameManager.OnEndGame += () => ends++;
-        _tape.PlayRun(GamePaths.StartButton, turns: 2);
+        _tape.PlayRun(GamePaths.PlayAgainButton, turns: 2);
         _game.Settle(40);
         Assert.Equal(1, ends);
     }

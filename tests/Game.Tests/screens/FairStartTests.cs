@@ -10,8 +10,8 @@ namespace Kestra.Game.Tests.Screens;
 /// <summary>
 /// The first second of a run, as a player who reacts to what is drawn: it can press only a reaction time after the
 /// path it will run in that second is in view (every tile shown, no screen over it), and then turns at the middle of
-/// the first corner's tile. Such a player must make the first corner, whether the run starts from the menu or again from
-/// the game-over panel.
+/// the first corner's tile. The run waits for that player's first press, whether it is readied from the menu or again
+/// from the game-over panel, and such a player makes the first corner.
 /// </summary>
 public sealed class FairStartTests
 {
@@ -24,6 +24,41 @@ public sealed class FairStartTests
 
     public static TheoryData<int, bool> Starts => new() { { 1, false }, { 2, false }, { 3, false }, { 1, true }, { 2, true } };
 
+    public static TheoryData<string> ReadyingControls => new() { GamePaths.StartButton, GamePaths.PlayAgainButton, GamePaths.DailyRunButton };
+
+    [Theory]
+    [MemberData(nameof(ReadyingControls))]
+    public void The_character_stands_ready_until_the_first_press_which_starts_the_run_and_is_no_turn(string control)
+    {
+        using var session = new GameSession(seed: 4);
+        session.ReachMenu();
+        if (control == GamePaths.PlayAgainButton)
+        {
+            session.PlayRun(turns: 1);
+            session.Crash();
+        }
+        var player = GameManager.Instance!.PlayerController;
+        var starts = 0;
+        var crashes = 0;
+        GameManager.OnStartGame += () => starts++;
+        player.OnCrashing += () => crashes++;
+
+        session.Press(control, settleFrames: 1);
+        var start = player.Transform.Position;
+        session.UntilReady();
+        Assert.Equal(StartHint.ReadyText, session.TextOf(GamePaths.HudHint + "/HintText"));
+        // The test clock's daily run is on the open field, which has no bend to mark.
+        Assert.Equal(control != GamePaths.DailyRunButton, session.Shown(GamePaths.HudBendMarker));
+        // Far longer than the time from one corner to the next: however long the player looks, nothing is lost.
+        session.Frames(600);
+        Assert.Equal((0, 0, start), (starts, crashes, player.Transform.Position));
+
+        session.PressKey(Key.Space);
+        Assert.Equal((1, 0, true), (starts, ScoreManager.Instance!.CurrentScore, player.MovingForward));
+        Assert.Equal(StartHint.TurnText, session.TextOf(GamePaths.HudHint + "/HintText"));
+        Assert.NotEqual(start, player.Transform.Position);
+    }
+
     [Theory]
     [MemberData(nameof(Starts))]
     public void A_player_reacting_to_what_it_sees_makes_the_first_corner(int seed, bool playAgain)
@@ -34,7 +69,7 @@ public sealed class FairStartTests
         GameManager.OnStartGame += () => started = Time.GameTime;
         if (playAgain)
         {
-            session.Press(GamePaths.StartButton, settleFrames: 1);
+            session.PlayRun(turns: 1);
             session.Crash();
             started = null;
             session.PressKey(Key.Space);
@@ -63,11 +98,15 @@ public sealed class FairStartTests
             {
                 ready ??= Time.GameTime;
             }
-            if (started is not null && ready is not null && player.MovingForward && player.Transform.Position.X >= 2f)
+            if (started is null && ready is not null && GameSession.Canvas.PanelGame.AwaitingFirstPress)
+            {
+                Pointer.Tap(session.Find(GamePaths.TapArea));
+            }
+            else if (started is not null && player.MovingForward && player.Transform.Position.X >= 2f)
             {
                 Assert.True(session.Shown(GamePaths.HudHint), "no hint before the first turn");
                 Pointer.Tap(session.Find(GamePaths.TapArea));
-                Assert.False(session.Shown(GamePaths.HudHint), "the hint stayed after the first turn");
+                Assert.False(session.Shown(GamePaths.HudHint) || session.Shown(GamePaths.HudBendMarker), "the hint stayed after the first turn");
             }
             else
             {
@@ -76,9 +115,47 @@ public sealed class FairStartTests
         }
 
         Assert.False(crashed, $"the run was lost at its first corner: ready {ready - pressed:0.00} s after the press, the run started after {started - pressed:0.00} s");
-        // Ready before the corner's middle, not only before its far edge: there is time to spare.
-        var middle = started!.Value + (2f / 5f);
-        Assert.True(ready <= middle - Spare, $"ready {ready - pressed:0.00} s after the press, the corner's middle at {middle - pressed:0.00} s");
+        Assert.True(started >= ready, $"the run started {started - pressed:0.00} s after the press, before the player could see it ({ready - pressed:0.00} s)");
+    }
+
+    /// <summary>
+    /// The time from the moment a player can act on a corner to the last frame a press still makes it: for the first
+    /// corner from the character standing ready, for each later one from the turn before it, made at its middle.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_first_corner_leaves_the_player_at_least_as_long_as_any_later_one(int seed)
+    {
+        const float waited = 10f;
+        using var session = new GameSession(seed: seed);
+        session.ReachMenu();
+        var player = GameManager.Instance!.PlayerController;
+        Pointer.Tap(session.Find(GamePaths.StartButton));
+        session.UntilReady();
+        var ready = Time.GameTime;
+        session.Frames((int)(waited / GameSession.Dt));
+        Pointer.Tap(session.Find(GamePaths.TapArea));
+
+        var windows = new List<double>();
+        var decided = ready;
+        for (var corner = 0; corner < 25; corner++)
+        {
+            // Runs to the corner tile's middle, where this player turns; half a tile on, at its far edge, a press is last in time.
+            while (NextTileAhead(player))
+            {
+                session.Frames(1);
+            }
+            var middle = Time.GameTime;
+            var edge = middle + (0.5f / 5f);
+            windows.Add(edge - decided);
+            Pointer.Tap(session.Find(GamePaths.TapArea));
+            decided = Time.GameTime;
+        }
+
+        var later = windows.Skip(1).Max();
+        Assert.True(windows[0] >= later, $"first corner {windows[0]:0.00} s, a later one {later:0.00} s");
+        Assert.True(windows[0] > waited);
     }
 
     [Theory]
@@ -95,7 +172,7 @@ public sealed class FairStartTests
         // Later runs too: the free lanes carry on from the run before, so they no longer guard the start.
         for (var run = 0; run < 4; run++)
         {
-            Pointer.Tap(session.Find(GamePaths.StartButton));
+            session.StartRun();
             session.Frames(60);
             Assert.False(crashed, $"run {run + 1} went straight on and hit something in its first second");
             session.Crash();
@@ -122,7 +199,8 @@ public sealed class FairStartTests
         ui.Update();
         foreach (var element in ui.Elements)
         {
-            if (element.Graphic is NonDrawingGraphic || element.Graphic.Color.A < 0.02f)
+            // The marker on the first bend is meant to be over the path.
+            if (element.Graphic is NonDrawingGraphic || element.Graphic.Color.A < 0.02f || element.Graphic.SceneObject.Name == "BendMarker")
             {
                 continue;
             }
@@ -133,6 +211,15 @@ public sealed class FairStartTests
             }
         }
         return true;
+    }
+
+    /// <summary>Whether the tile after the character's, in its heading, is on the path: false on a corner's middle.</summary>
+    private bool NextTileAhead(PlayerController player)
+    {
+        var position = player.Transform.Position;
+        var cell = new Vector3(MathF.Round(position.X), 0f, MathF.Round(position.Z));
+        var along = player.MovingForward ? position.X - cell.X : position.Z - cell.Z;
+        return along < 0f || Shown(cell + (player.MovingForward ? Vector3.UnitX : Vector3.UnitZ));
     }
 
     private bool Shown(Vector3 cell) =>

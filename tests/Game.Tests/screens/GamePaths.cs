@@ -9,6 +9,7 @@ internal static class GamePaths
     public const string HudScore = "GameCanvas/PanelGame/Score/ScoreText";
     public const string HudGems = "GameCanvas/PanelGame/Gems/GemsText";
     public const string HudHint = "GameCanvas/PanelGame/Hint";
+    public const string HudBendMarker = "GameCanvas/PanelGame/BendMarker";
 
     public const string OverScore = "GameCanvas/PanelGameOver/Card/ScoreText";
     public const string OverBest = "GameCanvas/PanelGameOver/Card/Best/BestText";
@@ -17,6 +18,7 @@ internal static class GamePaths
     public const string RewardText = "GameCanvas/PanelGameOver/RewardButton/RewardGemText";
     public const string MenuButton = "GameCanvas/PanelGameOver/MenuButton";
     public const string PlayAgainButton = "GameCanvas/PanelGameOver/PlayAgainButton";
+    public const string ContinueButton = "GameCanvas/PanelGameOver/Continue/ContinueButton";
 
     public const string StartButton = "GameCanvas/PanelMainMenu/Controls/StartButton";
     public const string SettingsButton = "GameCanvas/PanelMainMenu/Controls/SettingsButton";

@@ -140,10 +140,25 @@ internal sealed class GameSession : IDisposable
         Frames(1);
     }
 
+    /// <summary>
+    /// Presses the control that readies a run (the menu's start, "again"), waits for the character to stand ready and
+    /// starts the run with a press on the play field.
+    /// </summary>
+    public void StartRun(string control = GamePaths.StartButton)
+    {
+        Press(control, settleFrames: 1);
+        UntilReady();
+        Pointer.Tap(Find(GamePaths.TapArea));
+        Frames(1);
+    }
+
+    /// <summary>Frames until the character stands ready for the first press.</summary>
+    public void UntilReady() => Until(static () => Canvas.PanelGame.AwaitingFirstPress, seconds: 5f);
+
     /// <summary>Starts a run from the menu and turns, with presses on the play field, wherever the path turns.</summary>
     public void PlayRun(int turns)
     {
-        Press(GamePaths.StartButton, settleFrames: 1);
+        StartRun();
         var player = GameManager.Instance!.PlayerController;
         var tapArea = Find(GamePaths.TapArea);
         var made = 0;

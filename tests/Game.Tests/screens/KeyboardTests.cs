@@ -76,6 +76,8 @@ public sealed class KeyboardTests : IDisposable
     {
         Hit(Key.Enter, settle: 1);
         Assert.Equal(MirelPanel.State.Open, Canvas.PanelGame.CurrentState);
+        _game.UntilReady();
+        Hit(Key.Enter, settle: 1);
 
         _game.Crash();
         Hit(Key.Escape);

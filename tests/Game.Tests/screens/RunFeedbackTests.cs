@@ -53,7 +53,7 @@ public sealed class RunFeedbackTests : IDisposable
         var palette = _game.Find("Palette").GetComponent<RunPalette>()!;
         var firstSky = Camera.BackgroundColor;
         var firstTop = PathTop.Color;
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
 
         // An even number of turns in one frame keeps the heading.
         Turns(48);
@@ -134,7 +134,7 @@ public sealed class RunFeedbackTests : IDisposable
     [Fact]
     public void The_hud_shows_the_best_to_beat_once_there_is_one_marks_the_moment_it_falls_and_each_turn_pops_the_score()
     {
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
         Assert.False(_game.Shown(HudBest));
         var score = _game.Find(GamePaths.HudScore).Transform;
 
@@ -146,7 +146,7 @@ public sealed class RunFeedbackTests : IDisposable
 
         _game.Crash();
         _game.Press(GamePaths.MenuButton);
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
         Assert.Equal("BEST 10", _game.TextOf(HudBest));
         Assert.True(_game.Shown(HudBest));
 
@@ -179,27 +179,58 @@ public sealed class RunFeedbackTests : IDisposable
 
         Assert.True(burst.IsPlaying && flight.IsPlaying);
         Assert.Equal(before, Shown(GamePaths.HudGems));
-        _game.Frames(45);
+        // A crash right after the gem slows the flight down with the rest of the world.
+        _game.Frames(60);
         Assert.False(burst.IsPlaying || flight.IsPlaying);
         Assert.Equal(GameSession.Save.Gems, Shown(GamePaths.HudGems));
     }
 
     [Fact]
-    public void A_crash_shakes_the_lens_and_leaves_it_where_it_was()
+    public void A_crash_stays_in_view_with_a_slowed_fall_a_shake_a_puff_and_its_sound_and_presses_meanwhile_do_nothing()
     {
         var lens = _game.Find(Lens).Transform;
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
-        _game.Until(() => GameSession.Canvas.PanelGameOver.CurrentState == Mirel.UI.MirelPanel.State.Open);
+        var puff = _game.Find("GameCanvas/Effects/CrashPuff").GetComponent<ParticleBurst>()!;
+        var player = GameManager.Instance!.PlayerController;
+        double? crashed = null;
+        GameManager.OnEndGame += () => crashed = Kestra.Engine.Time.GameTime;
+        _game.StartRun();
+        _game.Until(() => crashed is not null);
+        var at = player.Transform.Position;
+        Assert.True(puff.IsPlaying);
+        Assert.Contains(SoundNames.GameOver, _game.Sounds);
 
         var offsets = new List<float>();
-        for (var frame = 0; frame < 30; frame++)
+        var camera = _game.Runtime.Rendering.MainCamera!;
+        var frames = 0;
+        while (GameSession.Canvas.PanelGameOver.CurrentState != Mirel.UI.MirelPanel.State.Open)
         {
+            var since = frames++ * GameSession.Dt;
+            Assert.True(since < 1f, "no game-over panel after the crash");
             offsets.Add(lens.LocalPosition.X);
+            var onCanvas = CanvasGeometry.FromWorld(camera, player.Transform.Position);
+            Assert.True(onCanvas is { X: > 0f and < 1080f, Y: > 0f and < 1920f }, $"the falling character left the screen after {since:0.00} s");
+            if (frames == 5)
+            {
+                // Slowed at first: in four frames it has moved less than half the 0.33 tiles of full pace.
+                Assert.True(Vector3.Distance(at, player.Transform.Position) < 0.16f);
+            }
+            if (offsets.Count % 10 == 0)
+            {
+                // Two frames each.
+                Pointer.Tap(_game.Find(GamePaths.TapArea));
+                _game.PressKey(Kestra.Engine.Input.Key.Space);
+                frames += 4;
+            }
             _game.Frames(1);
         }
+
+        Assert.InRange(frames * GameSession.Dt, 0.75f, 0.85f);
+        Assert.Equal(1f, Kestra.Engine.Time.Scale);
         Assert.Contains(offsets, x => x > 0.05f);
         Assert.Contains(offsets, x => x < -0.05f);
         Assert.Equal(Vector3.Zero, lens.LocalPosition);
+        Assert.Equal(0, ScoreManager.Instance!.CurrentScore);
+        Assert.True(_game.Shown(GamePaths.PlayAgainButton));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class RunFlowTests : IDisposable
     [Fact]
     public void The_start_control_plays_no_button_sound_and_a_held_press_is_one_tap()
     {
-        _game.Press(GamePaths.StartButton, settleFrames: 1);
+        _game.StartRun();
         Assert.DoesNotContain("button_click", _game.Sounds);
 
         var tapArea = _game.Find(GamePaths.TapArea);
@@ -101,10 +101,13 @@ public sealed class RunFlowTests : IDisposable
             Pointer.Tap(_game.Find(GamePaths.PlayAgainButton));
         }
 
-        // The world is back at once; the run follows as soon as the path's first tiles are down.
+        // The world is back at once; the run stands ready once the path's first tiles are down, and starts with a press.
         Assert.Equal(["reset"], order);
         Assert.Equal((start, "0"), (player.Transform.Position, _game.TextOf(GamePaths.HudScore)));
-        _game.Frames(40);
+        _game.UntilReady();
+        Assert.Equal(["reset"], order);
+        Pointer.Tap(_game.Find(GamePaths.TapArea));
+        _game.Frames(5);
         Assert.Equal(["reset", "start"], order);
         Assert.NotEqual(start, player.Transform.Position);
         Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGame.CurrentState);
