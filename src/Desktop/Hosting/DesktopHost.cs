@@ -10,7 +10,8 @@ namespace Kestra.Desktop.Hosting;
 
 /// <summary>
 /// The windowed session: owns the window, the renderer, input and the sound device, and runs the engine one
-/// frame per window frame. A frame: window events, input, one engine step, sound, drawing. While the window is
+/// frame per window frame. A frame: window events, input, one engine step, sound, drawing, then a wait for the next
+/// frame's time and the input that came meanwhile, so a press lands in the frame after it. While the window is
 /// minimised the game stands still (no step) and goes on where it was when the window returns. Closing the window,
 /// Ctrl+C and SIGTERM all end the session the same way: the quit event, then exit.
 /// </summary>
@@ -23,9 +24,10 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input;
     private readonly WindowEvents _windowEvents;
     private readonly FrameClock _clock = new();
+    private readonly FramePacer _pacer = new();
+    private readonly Action _sampleGamepads;
     private readonly QuitSignals _signals = new();
     private readonly WindowPlacement _placement;
-    private int _frameRate;
 
     private DesktopHost(HostOptions options, IGame game, DisplayConnection display)
     {
@@ -71,6 +73,9 @@ internal sealed class DesktopHost : IDisposable
             throw;
         }
         _input = new DesktopInput(_runtime.Input);
+        _sampleGamepads = _input.Gamepads.Sample;
+        // Presses from here on are kept in order, also those that come and go within one frame.
+        WindowInputQueue.Install();
         _windowEvents = new WindowEvents(_runtime);
     }
 
@@ -95,6 +100,9 @@ internal sealed class DesktopHost : IDisposable
 
     public EngineRuntime Runtime => _runtime;
 
+    /// <summary>False to run frames back to back, as the frame benchmarks do.</summary>
+    public bool Paced { get; set; } = true;
+
     public void Dispose()
     {
         _signals.Dispose();
@@ -109,7 +117,6 @@ internal sealed class DesktopHost : IDisposable
         long frames = 0;
         while (true)
         {
-            ApplyFrameRate();
             if (Raylib.WindowShouldClose() || _signals.Received)
             {
                 if (_options.Screenshot is not null)
@@ -121,7 +128,7 @@ internal sealed class DesktopHost : IDisposable
             _windowEvents.Poll();
             if (_windowEvents.Minimised)
             {
-                Raylib.WaitTime(0.05);
+                FramePacer.Sleep(System.Diagnostics.Stopwatch.Frequency / 20);
                 Raylib.PollInputEvents();
                 _clock.Restart();
                 continue;
@@ -164,16 +171,13 @@ internal sealed class DesktopHost : IDisposable
         {
             Console.Error.WriteLine($"kestra: could not write the screenshot {_options.Screenshot}");
         }
-        Raylib.EndDrawing();
-    }
-
-    private void ApplyFrameRate()
-    {
-        var rate = EngineSetup.FrameRate(_runtime);
-        if (rate != _frameRate)
+        // Raylib's own end of a frame would wait by spinning: show the frame, then wait here and read input last.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (Paced)
         {
-            _frameRate = rate;
-            Raylib.SetTargetFPS(rate);
+            _pacer.Wait(EngineSetup.FrameRate(_runtime), _input.Gamepads.AnyConnected ? _sampleGamepads : null);
         }
+        Raylib.PollInputEvents();
     }
 }

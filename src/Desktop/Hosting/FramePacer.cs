@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kestra.Desktop.Hosting;
+
+/// <summary>
+/// Holds the loop to its frame rate. After a frame is shown it sleeps most of what is left of the frame's period and
+/// waits the last fraction of a millisecond precisely, so the next frame starts on time without a core spinning
+/// for it. Frames are due one period after the last was due; a frame that ran late moves the schedule to now rather
+/// than hurrying the next ones to catch up.
+/// </summary>
+internal sealed partial class FramePacer
+{
+    // Sleep ends this long before the frame is due, more than the kernel's usual lateness in waking a sleeper.
+    private static readonly long s_precise = Stopwatch.Frequency / 4000;
+    // While something is sampled between frames, no sleep lasts longer than this.
+    private static readonly long s_sampleEvery = Stopwatch.Frequency / 250;
+
+    private long _due;
+
+    /// <summary>
+    /// Returns when the next frame of <paramref name="rate"/> a second is due; calls <paramref name="sample"/>
+    /// every few milliseconds meanwhile, if given.
+    /// </summary>
+    public void Wait(int rate, Action? sample)
+    {
+        _due = NextDue(_due, Stopwatch.GetTimestamp(), Stopwatch.Frequency / rate);
+        while (_due - Stopwatch.GetTimestamp() is var left && left > s_precise)
+        {
+            Sleep(sample is null ? left - s_precise : Math.Min(left - s_precise, s_sampleEvery));
+            sample?.Invoke();
+        }
+        while (Stopwatch.GetTimestamp() < _due)
+        {
+            Thread.SpinWait(16);
+        }
+    }
+
+    /// <summary>When the frame after one due at <paramref name="due"/> is due, at <paramref name="now"/>.</summary>
+    internal static long NextDue(long due, long now, long period) => due + period >= now ? due + period : now;
+
+    /// <summary>Sleeps about <paramref name="ticks"/> Stopwatch ticks (a signal may end it sooner).</summary>
+    public static void Sleep(long ticks)
+    {
+        var nanoseconds = (long)(ticks * (1e9 / Stopwatch.Frequency));
+        var request = new TimeSpec(nanoseconds / 1_000_000_000, nanoseconds % 1_000_000_000);
+        _ = nanosleep(request, IntPtr.Zero);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly record struct TimeSpec(long Seconds, long Nanoseconds);
+
+    [LibraryImport("libc")]
+    private static partial int nanosleep(in TimeSpec request, IntPtr remaining);
+}
