@@ -32,23 +32,25 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options, IGame game, DisplayConnection display)
     {
         _options = options;
-        // Before this host starts other threads: setting the environment races with reading it.
-        SoftwareRasteriserThreads.Limit(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Only the font's file is looked up meanwhile, by a child process started before the rasteriser's thread
+        // count is set, so that it does not inherit it.
+        using var fontFile = FontFileLookup.Start();
+        _placement = WindowPlacement.ForSession(options);
+        // Before this host starts other threads: setting the environment races with reading it.
+        SoftwareRasteriserThreads.Limit(_placement.Fullscreen ? display.ScreenPixels : (long)_placement.Width * _placement.Height);
         // Made on other cores while the window opens, which mostly waits on the display and the driver; no frame
         // runs before it is taken. The font is rasterised here: on another thread, its freed glyph images would stay
-        // in that thread's allocator arena, 1.5 MB for the whole session. Only its file is looked up meanwhile.
+        // in that thread's allocator arena, 1.5 MB for the whole session.
 #pragma warning disable RS0030
         var content = Task.Run(GameContent.Make);
 #pragma warning restore RS0030
-        using var fontFile = FontFileLookup.Start();
         if (OpenGlProbe.Problem(display) is { } problem)
         {
             throw new HostStartException($"kestra: cannot open a window on display {Environment.GetEnvironmentVariable("DISPLAY")}: {problem}; "
                 + "use a display with OpenGL 3.3, a virtual screen ('xvfb-run -a kestra'), or --headless");
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        _placement = WindowPlacement.ForSession(options);
         Raylib.InitWindow(_placement.Width, _placement.Height, "Kestra");
         if (!Raylib.IsWindowReady())
         {
@@ -72,6 +74,8 @@ internal sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        // The context has read it, and the start-up thread is done: later child processes do not inherit it.
+        SoftwareRasteriserThreads.Release();
         _input = new DesktopInput(_runtime.Input);
         _sampleGamepads = _input.Gamepads.Sample;
         // Presses from here on are kept in order, also those that come and go within one frame.

@@ -27,6 +27,8 @@ internal sealed unsafe class WindowPlacement
 
     public int Height => _height;
 
+    public bool Fullscreen => _fullscreen;
+
     public static WindowPlacement ForSession(HostOptions options)
     {
         var file = new WindowStateFile(DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
