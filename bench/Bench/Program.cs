@@ -18,6 +18,7 @@ public static class Program
         new DesktopRenderBenchmark(),
         new SceneFrameBenchmark(),
         new DemoCpuBenchmark(),
+        new FramePacingBenchmark(),
         new DemoMemoryBenchmark(),
         new RunBenchmark(),
         new RunSoak(),
