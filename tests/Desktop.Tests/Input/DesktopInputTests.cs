@@ -28,6 +28,11 @@ public sealed class DesktopInputTests : IDisposable
     public void Dispose() => _scope.Dispose();
 
     [Fact]
+    public void The_window_librarys_callbacks_are_found_in_the_raylib_the_game_ships_with() =>
+        // Without them a click inside one frame is lost again: a raylib that comes stripped of its symbols fails here.
+        Assert.True(WindowLibrary.Available);
+
+    [Fact]
     public void A_click_pressed_and_released_between_two_frames_presses_the_button_once_in_the_next_frame()
     {
         var runtime = _scope.Runtime;
