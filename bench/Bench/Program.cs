@@ -19,6 +19,7 @@ public static class Program
         new SceneFrameBenchmark(),
         new DemoCpuBenchmark(),
         new FramePacingBenchmark(),
+        new InputLatencyBenchmark(),
         new DemoMemoryBenchmark(),
         new RunBenchmark(),
         new RunSoak(),
