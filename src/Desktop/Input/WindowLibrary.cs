@@ -33,6 +33,7 @@ internal static unsafe class WindowLibrary
     /// <summary>The gamepad's state read from its device now; false when no gamepad is on that slot.</summary>
     public static bool GamepadState(int pad, out GamepadReading state)
     {
+        state = default;
         fixed (GamepadReading* at = &state)
         {
             return ((delegate* unmanaged<int, GamepadReading*, int>)s_functions![3])(pad, at) != 0;
