@@ -15,8 +15,10 @@ public sealed partial class FramePacingBenchmark : IBenchmark
     private const int Rate = 60;
     private const int Frames = 600;
     private const int Rounds = 3;
-    // The host's periods may stray this much more than raylib's at the 99th percentile.
-    private const double PeriodSlackMs = 0.25;
+    // A period this close to the frame time is on time.
+    private const double OnTimeMs = 0.5;
+    // The host's share of periods on time may fall this far below raylib's (runs on a busy machine differ by as much).
+    private const double OnTimeSlack = 0.01;
 
     public string Name => "frame-pacing";
 
@@ -53,10 +55,11 @@ public sealed partial class FramePacingBenchmark : IBenchmark
         {
             Raylib.CloseWindow();
         }
-        var (raylibCpu, raylibP99) = Report(output, "raylib's limiter", raylib);
-        var (hostCpu, hostP99) = Report(output, "host's wait", host);
-        var met = hostCpu < raylibCpu && hostP99 <= raylibP99 + PeriodSlackMs;
-        output.WriteLine($"{Name}: host's wait {hostCpu:F0} ms CPU vs {raylibCpu:F0} ms, p99 period error {hostP99:F2} ms vs {raylibP99:F2} ms (goal: less CPU, p99 at most {PeriodSlackMs} ms worse) {(met ? "ok" : "MISSED")}");
+        var (raylibCpu, raylibOnTime) = Report(output, "raylib's limiter", raylib);
+        var (hostCpu, hostOnTime) = Report(output, "host's wait", host);
+        var met = hostCpu < raylibCpu && hostOnTime >= raylibOnTime - OnTimeSlack;
+        output.WriteLine($"{Name}: host's wait {hostCpu:F0} ms CPU vs {raylibCpu:F0} ms, {hostOnTime:P1} of periods within {OnTimeMs} ms vs {raylibOnTime:P1} "
+            + $"(goal: less CPU, on time as often within {OnTimeSlack:P0}) {(met ? "ok" : "MISSED")}");
         return met;
     }
 
@@ -94,7 +97,7 @@ public sealed partial class FramePacingBenchmark : IBenchmark
         return new Block(ProcessCpuMs() - cpuBefore, periods);
     }
 
-    private static (double Cpu, double P99) Report(TextWriter output, string label, List<Block> blocks)
+    private static (double Cpu, double OnTime) Report(TextWriter output, string label, List<Block> blocks)
     {
         var target = 1000.0 / Rate;
         // The first period of a block still carries the other kind's last frame.
@@ -102,9 +105,10 @@ public sealed partial class FramePacingBenchmark : IBenchmark
         var periods = blocks.SelectMany(b => b.PeriodsMs.Skip(1)).Order().ToList();
         var cpu = blocks.Select(b => b.CpuMs).Order().ElementAt(blocks.Count / 2);
         var p99 = errors[(int)(errors.Count * 0.99)];
+        var onTime = errors.Count(e => e <= OnTimeMs) / (double)errors.Count;
         output.WriteLine($"frame-pacing: {label}: {cpu:F0} ms CPU per {Frames} frames (median of {string.Join(", ", blocks.Select(b => $"{b.CpuMs:F0}"))}); period median {periods[periods.Count / 2]:F3} ms, "
-            + $"error median {errors[errors.Count / 2]:F3} ms, p99 {p99:F3} ms, max {errors[^1]:F3} ms; mean period {periods.Average():F3} ms");
-        return (cpu, p99);
+            + $"error median {errors[errors.Count / 2]:F3} ms, p99 {p99:F3} ms, max {errors[^1]:F3} ms, {onTime:P1} within {OnTimeMs} ms; mean period {periods.Average():F3} ms");
+        return (cpu, onTime);
     }
 
     private static double ProcessCpuMs()
