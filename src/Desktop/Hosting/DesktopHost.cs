@@ -37,7 +37,7 @@ internal sealed class DesktopHost : IDisposable
         // count is set, so that it does not inherit it.
         using var fontFile = FontFileLookup.Start();
         _placement = WindowPlacement.ForSession(options);
-        // Before this host starts other threads: setting the environment races with reading it.
+        // Before the start-up thread below: setting the environment races with reading it.
         SoftwareRasteriserThreads.Limit(_placement.Fullscreen ? display.ScreenPixels : (long)_placement.Width * _placement.Height);
         // Made on other cores while the window opens, which mostly waits on the display and the driver; no frame
         // runs before it is taken. The font is rasterised here: on another thread, its freed glyph images would stay
@@ -113,6 +113,7 @@ internal sealed class DesktopHost : IDisposable
         // GPU objects go before the window; after it they cannot be unloaded.
         _renderer.Dispose();
         AudioDevice.Close(_audio);
+        WindowInputQueue.Remove();
         Raylib.CloseWindow();
     }
 

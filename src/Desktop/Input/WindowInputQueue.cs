@@ -35,6 +35,13 @@ internal static unsafe class WindowInputQueue
         return true;
     }
 
+    /// <summary>Before the window closes: a window opened later in this process gets the callbacks again.</summary>
+    public static void Remove()
+    {
+        Installed = false;
+        s_events.Clear();
+    }
+
     /// <summary>Moves the events since the last call into <paramref name="into"/>.</summary>
     public static void TakeInto(List<WindowInputEvent> into)
     {
@@ -46,7 +53,7 @@ internal static unsafe class WindowInputQueue
     private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
         // Held keys repeat; only their going down and up counts.
-        if (action is WindowLibrary.Press or WindowLibrary.Release)
+        if (Installed && action is WindowLibrary.Press or WindowLibrary.Release)
         {
             s_events.Add(new WindowInputEvent(WindowInputKind.Key, key, action == WindowLibrary.Press, mods, Vector2.Zero));
         }
@@ -60,7 +67,10 @@ internal static unsafe class WindowInputQueue
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
         // Raylib follows the cursor in the same event order: where it is now is where this button went.
-        s_events.Add(new WindowInputEvent(WindowInputKind.MouseButton, button, action == WindowLibrary.Press, mods, Raylib.GetMousePosition()));
+        if (Installed)
+        {
+            s_events.Add(new WindowInputEvent(WindowInputKind.MouseButton, button, action == WindowLibrary.Press, mods, Raylib.GetMousePosition()));
+        }
         if (s_raylibButton != null)
         {
             s_raylibButton(window, button, action, mods);
