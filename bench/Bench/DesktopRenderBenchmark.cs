@@ -63,7 +63,7 @@ public sealed class DesktopRenderBenchmark : IBenchmark
         {
             using var host = DesktopHost.Open(new HostOptions { DataDir = folder }, new CubeField())!;
             // Measure drawing, not the frame-rate cap.
-            Raylib.SetTargetFPS(0);
+            host.Paced = false;
             var runtime = host.Runtime;
             var camera = runtime.Rendering.MainCamera!;
             using var shader = new BareLitShader();

@@ -18,6 +18,8 @@ public static class Program
         new DesktopRenderBenchmark(),
         new SceneFrameBenchmark(),
         new DemoCpuBenchmark(),
+        new FramePacingBenchmark(),
+        new InputLatencyBenchmark(),
         new DemoMemoryBenchmark(),
         new RunBenchmark(),
         new RunSoak(),

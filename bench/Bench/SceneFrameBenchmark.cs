@@ -3,7 +3,6 @@ using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
 using Kestra.Engine;
 using Mirel.Games.Kestra;
-using Raylib_cs;
 
 namespace Kestra.Bench;
 
@@ -42,7 +41,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
             output.WriteLine($"{Name}: software rasteriser threads {threads} ({SoftwareRasteriserThreads.Variable}; the game itself picks fewer)");
             var options = new HostOptions { DataDir = folder, Seed = 5 };
             using var host = DesktopHost.Open(options, new KestraGame(options))!;
-            Raylib.SetTargetFPS(0);
+            host.Paced = false;
             using var bare = new BareSceneLoop();
             var runtime = host.Runtime;
             Step(runtime, MenuFrames, turn: false);

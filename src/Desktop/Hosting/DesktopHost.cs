@@ -10,7 +10,8 @@ namespace Kestra.Desktop.Hosting;
 
 /// <summary>
 /// The windowed session: owns the window, the renderer, input and the sound device, and runs the engine one
-/// frame per window frame. A frame: window events, input, one engine step, sound, drawing. While the window is
+/// frame per window frame. A frame: window events, input, one engine step, sound, drawing, then a wait for the next
+/// frame's time and the input that came meanwhile, so a press lands in the frame after it. While the window is
 /// minimised the game stands still (no step) and goes on where it was when the window returns. Closing the window,
 /// Ctrl+C and SIGTERM all end the session the same way: the quit event, then exit.
 /// </summary>
@@ -23,30 +24,33 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input;
     private readonly WindowEvents _windowEvents;
     private readonly FrameClock _clock = new();
+    private readonly FramePacer _pacer = new();
+    private readonly Action _sampleGamepads;
     private readonly QuitSignals _signals = new();
     private readonly WindowPlacement _placement;
-    private int _frameRate;
 
     private DesktopHost(HostOptions options, IGame game, DisplayConnection display)
     {
         _options = options;
-        // Before this host starts other threads: setting the environment races with reading it.
-        SoftwareRasteriserThreads.Limit(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Only the font's file is looked up meanwhile, by a child process started before the rasteriser's thread
+        // count is set, so that it does not inherit it.
+        using var fontFile = FontFileLookup.Start();
+        _placement = WindowPlacement.ForSession(options, WorkArea.Of(display));
+        // Before the start-up thread below: setting the environment races with reading it.
+        SoftwareRasteriserThreads.Limit(_placement.Fullscreen ? display.ScreenPixels : (long)_placement.Width * _placement.Height);
         // Made on other cores while the window opens, which mostly waits on the display and the driver; no frame
         // runs before it is taken. The font is rasterised here: on another thread, its freed glyph images would stay
-        // in that thread's allocator arena, 1.5 MB for the whole session. Only its file is looked up meanwhile.
+        // in that thread's allocator arena, 1.5 MB for the whole session.
 #pragma warning disable RS0030
         var content = Task.Run(GameContent.Make);
 #pragma warning restore RS0030
-        using var fontFile = FontFileLookup.Start();
         if (OpenGlProbe.Problem(display) is { } problem)
         {
             throw new HostStartException($"kestra: cannot open a window on display {Environment.GetEnvironmentVariable("DISPLAY")}: {problem}; "
                 + "use a display with OpenGL 3.3, a virtual screen ('xvfb-run -a kestra'), or --headless");
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        _placement = WindowPlacement.ForSession(options, WorkArea.Of(display));
         Raylib.InitWindow(_placement.Width, _placement.Height, "Kestra");
         if (!Raylib.IsWindowReady())
         {
@@ -70,7 +74,12 @@ internal sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        // The context has read it, and the start-up thread is done: later child processes do not inherit it.
+        SoftwareRasteriserThreads.Release();
         _input = new DesktopInput(_runtime.Input);
+        _sampleGamepads = _input.Gamepads.Sample;
+        // Presses from here on are kept in order, also those that come and go within one frame.
+        WindowInputQueue.Install();
         _windowEvents = new WindowEvents(_runtime);
     }
 
@@ -95,12 +104,16 @@ internal sealed class DesktopHost : IDisposable
 
     public EngineRuntime Runtime => _runtime;
 
+    /// <summary>False to run frames back to back, as the frame benchmarks do.</summary>
+    public bool Paced { get; set; } = true;
+
     public void Dispose()
     {
         _signals.Dispose();
         // GPU objects go before the window; after it they cannot be unloaded.
         _renderer.Dispose();
         AudioDevice.Close(_audio);
+        WindowInputQueue.Remove();
         Raylib.CloseWindow();
     }
 
@@ -109,7 +122,6 @@ internal sealed class DesktopHost : IDisposable
         long frames = 0;
         while (true)
         {
-            ApplyFrameRate();
             if (Raylib.WindowShouldClose() || _signals.Received)
             {
                 if (_options.Screenshot is not null)
@@ -121,7 +133,7 @@ internal sealed class DesktopHost : IDisposable
             _windowEvents.Poll();
             if (_windowEvents.Minimised)
             {
-                Raylib.WaitTime(0.05);
+                FramePacer.Sleep(System.Diagnostics.Stopwatch.Frequency / 20);
                 Raylib.PollInputEvents();
                 _clock.Restart();
                 continue;
@@ -164,16 +176,13 @@ internal sealed class DesktopHost : IDisposable
         {
             Console.Error.WriteLine($"kestra: could not write the screenshot {_options.Screenshot}");
         }
-        Raylib.EndDrawing();
-    }
-
-    private void ApplyFrameRate()
-    {
-        var rate = EngineSetup.FrameRate(_runtime);
-        if (rate != _frameRate)
+        // Raylib's own end of a frame would wait by spinning: show the frame, then wait here and read input last.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (Paced)
         {
-            _frameRate = rate;
-            Raylib.SetTargetFPS(rate);
+            _pacer.Wait(EngineSetup.FrameRate(_runtime), _input.Gamepads.AnyConnected ? _sampleGamepads : null);
         }
+        Raylib.PollInputEvents();
     }
 }

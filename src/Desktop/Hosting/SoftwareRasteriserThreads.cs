@@ -6,8 +6,11 @@ namespace Kestra.Desktop.Hosting;
 /// How many threads Mesa's software rasteriser starts. Left to itself it starts one per core and wakes every one of
 /// them for each frame, and for the game's frames that waking costs more CPU than the drawing it shares out: at
 /// 540 × 960 on 15 cores, three threads draw the same frames in time for about a fifth less CPU than fifteen. One
-/// thread per half a million pixels of the screen keeps a fullscreen frame's share of each well inside its time.
-/// Other drivers ignore the setting, and a player's own <c>LP_NUM_THREADS</c> is kept.
+/// thread per half a million pixels of the window keeps a frame's share of each well inside its time.
+/// The rasteriser reads the count once, as the first OpenGL context on the display is made, so it is set just for
+/// that and taken away again: child processes (fontconfig, the browser) do not inherit it, and a later switch to
+/// fullscreen keeps the count the window opened with. Other drivers ignore the setting, and a player's own
+/// <c>LP_NUM_THREADS</c> is kept.
 /// </summary>
 internal static partial class SoftwareRasteriserThreads
 {
@@ -16,12 +19,28 @@ internal static partial class SoftwareRasteriserThreads
     private const long PixelsPerThread = 512 * 1024;
     private const int Fewest = 2;
 
-    /// <summary>Sets the count for this process; it must run before the first OpenGL call.</summary>
-    public static void Limit(DisplayConnection display)
+    private static bool s_set;
+
+    /// <summary>
+    /// Sets the count for a window of <paramref name="windowPixels"/> about to open, unless one is set already; it
+    /// must run before the window's OpenGL context is made, and <see cref="Release"/> once it is.
+    /// </summary>
+    public static void Limit(long windowPixels)
     {
-        if (For(display.ScreenPixels, Environment.ProcessorCount) is { } threads)
+        if (getenv(Variable) == IntPtr.Zero && For(windowPixels, Environment.ProcessorCount) is { } threads)
         {
             Request(threads);
+            s_set = true;
+        }
+    }
+
+    /// <summary>Takes away the count <see cref="Limit"/> set, once the context has read it.</summary>
+    public static void Release()
+    {
+        if (s_set)
+        {
+            _ = unsetenv(Variable);
+            s_set = false;
         }
     }
 
@@ -30,17 +49,23 @@ internal static partial class SoftwareRasteriserThreads
         // The runtime's own environment is a copy that native code never reads.
         _ = setenv(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), overwrite: 0);
 
-    /// <summary>The thread count for a screen, or null where the rasteriser's own choice is already right.</summary>
-    public static int? For(long screenPixels, int cores)
+    /// <summary>The thread count for a window, or null where the rasteriser's own choice is already right.</summary>
+    public static int? For(long windowPixels, int cores)
     {
         if (cores <= Fewest)
         {
             return null;
         }
-        var wanted = (int)((screenPixels + PixelsPerThread - 1) / PixelsPerThread);
+        var wanted = (int)((windowPixels + PixelsPerThread - 1) / PixelsPerThread);
         return Math.Clamp(wanted, Fewest, cores);
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
+
+    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr getenv(string name);
 }

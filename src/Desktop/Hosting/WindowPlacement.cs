@@ -27,6 +27,8 @@ internal sealed unsafe class WindowPlacement
 
     public int Height => _height;
 
+    public bool Fullscreen => _fullscreen;
+
     /// <summary>The window to open on a display whose work area is <paramref name="workArea"/>.</summary>
     public static WindowPlacement ForSession(HostOptions options, (int Width, int Height) workArea)
     {

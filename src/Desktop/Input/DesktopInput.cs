@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Kestra.Desktop.Input;
 
 /// <summary>
-/// Reads raylib's input once a frame and queues it for the engine: the mouse (or touches, when the system
-/// reports any) as pointers, the keys the engine knows (Tab with Shift as back-tab), and the gamepads. F11 and
-/// Alt+Enter switch fullscreen and do not reach the game.
+/// Hands the window's input to the engine once a frame, in the order it came: the mouse (or touches, when the
+/// system reports any) as pointers, the keys the engine knows (Tab with Shift as back-tab), and the gamepads. Every
+/// press since the last frame counts, even one released again before this frame. F11, and Enter with Alt held
+/// (also when Alt goes down in the same frame, as Enter is still held), switch fullscreen and do not reach the game.
 /// </summary>
 internal sealed class DesktopInput(InputSystem input)
 {
@@ -28,44 +29,155 @@ internal sealed class DesktopInput(InputSystem input)
 
     // What each held key was sent as: Tab goes down as back-tab while Shift is held.
     private readonly Key?[] _sent = new Key?[s_keys.Length];
-    private readonly GamepadInput _gamepads = new(input);
+    private readonly List<WindowInputEvent> _events = [];
     private readonly Dictionary<int, Vector2> _touches = [];
     private readonly List<int> _endedTouches = [];
     private Vector2 _mouse = new(float.NaN);
+
+    public GamepadInput Gamepads { get; } = new(input);
 
     /// <summary>Set when the player asked to switch fullscreen this frame.</summary>
     public bool FullscreenToggled { get; private set; }
 
     public void Poll()
     {
-        FullscreenToggled = false;
-        PollKeys();
-        _gamepads.Poll();
-        if (Raylib.GetTouchPointCount() > 0 || _touches.Count > 0)
+        _events.Clear();
+        if (WindowInputQueue.Installed)
         {
-            PollTouches();
+            WindowInputQueue.TakeInto(_events);
         }
         else
         {
-            PollMouse();
+            ReadFrameState(_events);
+        }
+        var touching = Raylib.GetTouchPointCount() > 0 || _touches.Count > 0;
+        Apply(_events, touching ? null : Raylib.GetMousePosition());
+        Gamepads.Poll();
+        if (touching)
+        {
+            PollTouches();
         }
     }
 
-    private void PollMouse()
+    /// <summary>
+    /// Queues one frame's key and mouse events for the engine, then the mouse at <paramref name="mouse"/> (null while
+    /// touches stand in for it: then mouse buttons are not sent).
+    /// </summary>
+    internal void Apply(List<WindowInputEvent> events, Vector2? mouse)
     {
-        var position = Raylib.GetMousePosition();
+        FullscreenToggled = false;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind == WindowInputKind.Key)
+            {
+                ApplyKey(events, i);
+            }
+            else if (mouse is not null && e.Code == (int)MouseButton.Left)
+            {
+                MoveMouse(e.Position);
+                if (e.Down)
+                {
+                    input.QueuePointerDown(InputSystem.MousePointer, e.Position);
+                }
+                else
+                {
+                    input.QueuePointerUp(InputSystem.MousePointer, e.Position);
+                }
+            }
+        }
+        if (mouse is { } position)
+        {
+            MoveMouse(position);
+        }
+    }
+
+    private void ApplyKey(List<WindowInputEvent> events, int at)
+    {
+        var e = events[at];
+        var key = (KeyboardKey)e.Code;
+        var index = IndexOf(key);
+        if (e.Down)
+        {
+            if (key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && AltWith(events, at)))
+            {
+                FullscreenToggled = true;
+            }
+            else if (index >= 0 && _sent[index] is null)
+            {
+                var sent = e.Shift && s_keys[index].Engine == Key.Tab ? Key.BackTab : s_keys[index].Engine;
+                _sent[index] = sent;
+                input.QueueKeyDown(sent);
+            }
+        }
+        else if (index >= 0 && _sent[index] is { } sent)
+        {
+            _sent[index] = null;
+            input.QueueKeyUp(sent);
+        }
+    }
+
+    // Alt held as the key went down, or pressed after it in the same frame while the key was still down.
+    private static bool AltWith(List<WindowInputEvent> events, int at)
+    {
+        var key = events[at];
+        if (key.Alt)
+        {
+            return true;
+        }
+        for (var i = at + 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind != WindowInputKind.Key)
+            {
+                continue;
+            }
+            if (e.Code == key.Code && !e.Down)
+            {
+                return false;
+            }
+            if (e.Down && (KeyboardKey)e.Code is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void MoveMouse(Vector2 position)
+    {
         if (position != _mouse)
         {
             _mouse = position;
             input.QueueMouseMove(position);
         }
+    }
+
+    // Without the window library's callbacks: what raylib kept of this frame, which misses a click inside one frame.
+    private void ReadFrameState(List<WindowInputEvent> events)
+    {
+        var modifiers = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) ? WindowLibrary.ModAlt : 0)
+            | (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? WindowLibrary.ModShift : 0);
+        // The key queue keeps presses that came and went between two frames.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            events.Add(new WindowInputEvent(WindowInputKind.Key, code, Down: true, modifiers, Vector2.Zero));
+        }
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            if (_sent[i] is not null && !Raylib.IsKeyDown(s_keys[i].Raylib))
+            {
+                events.Add(new WindowInputEvent(WindowInputKind.Key, (int)s_keys[i].Raylib, Down: false, modifiers, Vector2.Zero));
+            }
+        }
+        var position = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            input.QueuePointerDown(InputSystem.MousePointer, position);
+            events.Add(new WindowInputEvent(WindowInputKind.MouseButton, (int)MouseButton.Left, Down: true, modifiers, position));
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
-            input.QueuePointerUp(InputSystem.MousePointer, position);
+            events.Add(new WindowInputEvent(WindowInputKind.MouseButton, (int)MouseButton.Left, Down: false, modifiers, position));
         }
     }
 
@@ -93,37 +205,6 @@ internal sealed class DesktopInput(InputSystem input)
         {
             input.QueuePointerUp(id, _touches[id]);
             _touches.Remove(id);
-        }
-    }
-
-    private void PollKeys()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        // The key queue keeps presses that came and went between two frames.
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            var key = (KeyboardKey)code;
-            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
-            {
-                FullscreenToggled = true;
-                continue;
-            }
-            var index = IndexOf(key);
-            if (index >= 0 && _sent[index] is null)
-            {
-                var sent = shift && s_keys[index].Engine == Key.Tab ? Key.BackTab : s_keys[index].Engine;
-                _sent[index] = sent;
-                input.QueueKeyDown(sent);
-            }
-        }
-        for (var i = 0; i < s_keys.Length; i++)
-        {
-            if (_sent[i] is { } sent && !Raylib.IsKeyDown(s_keys[i].Raylib))
-            {
-                _sent[i] = null;
-                input.QueueKeyUp(sent);
-            }
         }
     }
 

@@ -102,6 +102,42 @@ public sealed class ShowcaseTests : IDisposable
     }
 
     [Fact]
+    public void Clicks_released_within_a_frame_each_count_and_an_Alt_Enter_within_a_frame_switches_to_fullscreen()
+    {
+        if (!KestraRun.Available("xdotool"))
+        {
+            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
+        }
+        // Each click's press and release reach the window together, well inside one frame; so do Alt+Enter's
+        // presses and releases.
+        var result = _run.OnVirtualScreen("""
+            "$KESTRA" --showcase --frames 3600 --screenshot "$RUN/shot.png" --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
+            game=$!
+            window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
+            sleep 1
+            xdotool mousemove --window "$window" 270 810
+            sleep 0.3
+            xdotool click 1
+            sleep 0.3
+            xdotool mousedown 1 mouseup 1
+            sleep 0.3
+            xdotool key alt+Return
+            sleep 0.5
+            kill -TERM "$game"
+            status=0
+            wait "$game" || status=$?
+            exit "$status"
+            """);
+
+        var errors = File.ReadAllText(Path.Combine(_run.Folder, "errors.txt"));
+        Assert.True(result.ExitCode == 0, result.Errors + errors);
+        Assert.Contains("showcase: 2 clicks", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("showcase: 3 clicks", errors, StringComparison.Ordinal);
+        var shot = PngImage.Load(Path.Combine(_run.Folder, "shot.png"));
+        Assert.Equal((1280, 1024), (shot.Width, shot.Height));
+    }
+
+    [Fact]
     public void A_minimised_window_pauses_the_game_and_game_time_stands_still_until_it_returns()
     {
         if (!KestraRun.Available("xdotool"))
