@@ -45,11 +45,11 @@ internal sealed class ServerUnderTest : IAsyncDisposable
 
     public Database Database => App.Services.GetRequiredService<Database>();
 
-    public static async Task<ServerUnderTest> StartAsync(string backend = Sqlite, params string[] settings)
+    public static async Task<ServerUnderTest> StartAsync(string backend = Sqlite, DateTimeOffset? now = null, params string[] settings)
     {
         var folder = new TestFolder();
         var postgres = backend == Postgres ? new PostgresScratch() : null;
-        var clock = new FakeTimeProvider(Fixtures.DailyNoon);
+        var clock = new FakeTimeProvider(now ?? Fixtures.DailyNoon);
         string[] args =
         [
             "--urls", "http://127.0.0.1:0", "--data-dir", folder.Path, "--Workers", "2", "--AnswerWithinSeconds", "60",
