@@ -139,4 +139,37 @@ public sealed class RunSubmissionTests
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await server.SubmitAsync(token, Fixtures.Bytes("open-field.replay"), ticket)).Status);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await server.SubmitAsync(token, Fixtures.Bytes("open-field.replay"), "no-such-ticket")).Status);
     }
+
+    [Fact]
+    public async Task Fresh_runs_of_both_modes_are_verified_at_the_score_they_reached()
+    {
+        await using var server = await ServerUnderTest.StartAsync();
+        var (_, token) = await server.NewPlayerAsync();
+        foreach (var (seed, mode) in new[] { (101, PathMode.Classic), (102, PathMode.OpenField), (103, PathMode.Classic) })
+        {
+            var replay = FreshRuns.Play(seed, mode, turns: 12);
+            var (status, body) = await server.SubmitAsync(token, Fixtures.Encode(replay));
+
+            Assert.True(HttpStatusCode.OK == status, $"{seed}: {status} {body}");
+            Assert.Equal(replay.Score, body.GetProperty("score").GetInt32());
+            Assert.True(replay.Score > 0);
+        }
+    }
+
+    [Fact]
+    public async Task A_replay_over_the_frame_cap_is_refused_unplayed_and_one_over_its_CPU_time_is_stopped()
+    {
+        await using (var capped = await ServerUnderTest.StartAsync(settings: ["--MaxFrames", "100"]))
+        {
+            var (_, token) = await capped.NewPlayerAsync();
+            var (status, body) = await capped.SubmitAsync(token, Fixtures.Bytes("classic.replay"));
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, status);
+            Assert.Contains("at most 100", body.GetProperty("detail").GetString(), StringComparison.Ordinal);
+        }
+        await using var starved = await ServerUnderTest.StartAsync(settings: ["--CpuBaseSeconds", "0.001"]);
+        var (_, player) = await starved.NewPlayerAsync();
+        var (killed, reason) = await starved.SubmitAsync(player, Fixtures.Bytes("classic.replay"));
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, killed);
+        Assert.Contains("CPU time", reason.GetProperty("detail").GetString(), StringComparison.Ordinal);
+    }
 }
