@@ -53,6 +53,7 @@ internal static class ServerApp
         RunEndpoints.Map(app);
         BoardEndpoints.Map(app);
         AchievementEndpoints.Map(app);
+        Page.PageEndpoints.Map(app);
         return app;
     }
 }
