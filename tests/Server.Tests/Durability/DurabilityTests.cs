@@ -6,6 +6,8 @@ using Kestra.Server.Data;
 using Microsoft.Data.Sqlite;
 using Mirel.Games.Kestra;
 
+using Kestra.Server.Fresh;
+
 namespace Kestra.Server.Tests.Durability;
 
 public sealed class DurabilityTests

@@ -3,6 +3,8 @@ using System.Net;
 using Kestra.Server.Data;
 using Mirel.Games.Kestra;
 
+using Kestra.Server.Fresh;
+
 namespace Kestra.Server.Tests.Durability;
 
 public sealed class PostgresOutageTests

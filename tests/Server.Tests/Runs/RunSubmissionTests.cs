@@ -4,6 +4,8 @@ using Kestra.Server.Runs;
 using Microsoft.Extensions.DependencyInjection;
 using Mirel.Games.Kestra;
 
+using Kestra.Server.Fresh;
+
 namespace Kestra.Server.Tests.Runs;
 
 public sealed class RunSubmissionTests
