@@ -3,10 +3,9 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Kestra.Server.Data;
+using Kestra.Server.Fresh;
 using Microsoft.Data.Sqlite;
 using Mirel.Games.Kestra;
-
-using Kestra.Server.Fresh;
 
 namespace Kestra.Server.Tests.Durability;
 

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Net;
 using Kestra.Server.Data;
-using Mirel.Games.Kestra;
-
 using Kestra.Server.Fresh;
+using Mirel.Games.Kestra;
 
 namespace Kestra.Server.Tests.Durability;
 

@@ -1,10 +1,9 @@
 using System.Net;
 using Kestra.Server.Data;
+using Kestra.Server.Fresh;
 using Kestra.Server.Runs;
 using Microsoft.Extensions.DependencyInjection;
 using Mirel.Games.Kestra;
-
-using Kestra.Server.Fresh;
 
 namespace Kestra.Server.Tests.Runs;
 
