@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Kestra.Server.Fresh;
 using Mirel.Games.Kestra;
 using Mirel.Games.Kestra.Content;
@@ -35,7 +36,43 @@ internal static class VerifySpeed
             var median = cpu[cpu.Count / 2];
             Console.WriteLine($"verify-speed {mode}: {replay.FrameCount} frames, {gameSeconds / 60:0.0} min of game time, score {replay.Score}: " +
                 $"{median:0.000} s CPU (median of 5, start-up of the game included), {gameSeconds / median:0} game seconds per CPU second");
+            Floor(replay, mode);
         }
         return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// The floor beside it: the game's own `kestra --headless --replay FILE` on the same replay, when
+    /// KESTRA_BENCH_DESKTOP names the game (its kestra.dll or native binary); its process start-up is included.
+    /// </summary>
+    private static void Floor(Replay replay, PathMode mode)
+    {
+        if (Environment.GetEnvironmentVariable("KESTRA_BENCH_DESKTOP") is not { Length: > 0 } game)
+        {
+            Console.WriteLine("verify-speed: set KESTRA_BENCH_DESKTOP to the game's kestra.dll or binary for kestra --headless --replay beside it");
+            return;
+        }
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(file, ReplayCodec.Encode(replay));
+            // An ended process's CPU time is read by time(1), which waits for it.
+            string[] command = game.EndsWith(".dll", StringComparison.Ordinal) ? ["dotnet", "exec", game] : [game];
+            var start = new ProcessStartInfo("/usr/bin/time", ["-f", "cpu %U %S", .. command, "--headless", "--replay", file])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            using var process = Process.Start(start)!;
+            process.StandardOutput.ReadToEnd();
+            var times = process.StandardError.ReadToEnd().Split('\n').Last(l => l.StartsWith("cpu ", StringComparison.Ordinal)).Split(' ');
+            process.WaitForExit();
+            var cpu = double.Parse(times[1], CultureInfo.InvariantCulture) + double.Parse(times[2], CultureInfo.InvariantCulture);
+            Console.WriteLine($"verify-speed {mode}: kestra --headless --replay, the same replay: {cpu:0.00} s CPU with its process start-up, status {process.ExitCode}");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }
