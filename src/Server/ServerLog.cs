@@ -15,6 +15,6 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Debug, Message = "verification: {Line}")]
     public static partial void WorkerLine(this ILogger log, string line);
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "cannot start a verification process: {Reason}")]
-    public static partial void WorkerUnstartable(this ILogger log, string reason);
+    [LoggerMessage(Level = LogLevel.Error, Message = "a verification process failed: {Reason}")]
+    public static partial void WorkerFailed(this ILogger log, string reason);
 }
