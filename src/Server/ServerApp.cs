@@ -47,7 +47,10 @@ internal static class ServerApp
         replace?.Invoke(services);
 
         var app = builder.Build();
-        await Migrator.MigrateAsync(app.Services.GetRequiredService<Database>());
+        var database = app.Services.GetRequiredService<Database>();
+        var version = await Migrator.MigrateAsync(database);
+        var where = database.Describe;
+        app.Logger.DataIn(where, version);
         ErrorHandling.Use(app);
         app.UseStatusCodePages();
         app.UseRateLimiter();

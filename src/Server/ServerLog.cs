@@ -3,6 +3,9 @@ namespace Kestra.Server;
 /// <summary>The server's log lines.</summary>
 internal static partial class ServerLog
 {
+    [LoggerMessage(Level = LogLevel.Information, Message = "data in {Database}, schema version {Version}")]
+    public static partial void DataIn(this ILogger log, string database, int version);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "playing {Count} pending runs again")]
     public static partial void ResumedPending(this ILogger log, int count);
 
