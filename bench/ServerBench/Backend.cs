@@ -26,8 +26,6 @@ internal sealed class Backend : IDisposable
 
     public string Name => Postgres is null ? "SQLite" : "PostgreSQL";
 
-    public string SqliteFile => Path.Combine(Folder, "kestra-server.db");
-
     /// <summary>The server's settings for this backend, with rate limits out of the way of a load loop.</summary>
     public string[] Settings(params string[] more) =>
         [.. Postgres is null ? [] : new[] { "--database", Postgres }, "--PerAddressPerMinute", "100000000", "--PerTokenPerMinute", "100000000", .. more];

@@ -85,12 +85,6 @@ internal sealed class BoardStore(Database database)
         return rows;
     }
 
-    public async Task<long> RankAsync(Board board, BoardPosition position)
-    {
-        await using var connection = await database.OpenAsync();
-        return await RankAsync(connection, board, position);
-    }
-
     private static async Task<long> RankAsync(DbConnection connection, Board board, BoardPosition position) =>
         1 + await connection.CountAsync($"SELECT COUNT(*) FROM bests b WHERE {Before}", null,
             ("board", board.Key), ("score", position.Score), ("at", position.At), ("run", position.RunId));

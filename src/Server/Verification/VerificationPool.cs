@@ -22,9 +22,6 @@ internal sealed class VerificationPool : IDisposable
         _loops = [.. Enumerable.Range(0, Math.Max(1, options.Workers)).Select(_ => Serve())];
     }
 
-    /// <summary>Replays waiting for a process.</summary>
-    public int Waiting => _jobs.Reader.Count;
-
     /// <summary>Plays <paramref name="claim"/> (decoded from <paramref name="bytes"/>) and judges it against what it claims.</summary>
     public Task<Verdict> VerifyAsync(byte[] bytes, Replay claim)
     {
