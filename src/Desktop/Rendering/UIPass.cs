@@ -48,7 +48,6 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
 
     private void AddMesh(Graphic graphic, in UIElement element)
     {
-        var fit = element.Canvas.Fit;
         var tint = graphic.Tint;
         var sprite = graphic.DrawnSprite;
         var texture = sprite is null ? Rlgl.GetTextureIdDefault() : textures.Get(sprite).Id;
@@ -57,14 +56,14 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             _triangles.Triangle(texture,
-                Vertex(vertices[indices[i]], tint, fit, element.MeshToCanvas),
-                Vertex(vertices[indices[i + 1]], tint, fit, element.MeshToCanvas),
-                Vertex(vertices[indices[i + 2]], tint, fit, element.MeshToCanvas));
+                Vertex(vertices[indices[i]], tint, element),
+                Vertex(vertices[indices[i + 1]], tint, element),
+                Vertex(vertices[indices[i + 2]], tint, element));
         }
     }
 
-    private static UITriangles.Vertex Vertex(in UIVertex v, EngineColor tint, ScreenFit fit, UIPlacement meshToCanvas) =>
-        new(fit.ToScreen(meshToCanvas.Apply(v.Position)), v.Uv, (v.Color * tint).ToRaylib());
+    private static UITriangles.Vertex Vertex(in UIVertex v, EngineColor tint, in UIElement element) =>
+        new(element.ToScreen(element.MeshToCanvas.Apply(v.Position)), v.Uv, (v.Color * tint).ToRaylib());
 
     private void AddText(EngineText text, in UIElement element)
     {

@@ -95,7 +95,7 @@ internal sealed class PointerRouter(UISystem ui)
             {
                 continue;
             }
-            var position = element.Canvas.Fit.ToCanvas(screen);
+            var position = element.ToCanvas(screen);
             if (!element.Rect.Contains(position))
             {
                 continue;
