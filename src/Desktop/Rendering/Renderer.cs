@@ -53,7 +53,7 @@ internal sealed class Renderer : IDisposable
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
-        _uiPass.Draw(elements[folded..]);
+        _uiPass.Draw(elements[folded..], runtime.UI.TextScale);
     }
 
     /// <summary>Writes what has been drawn so far in this frame as a PNG; call before EndDrawing.</summary>

@@ -17,8 +17,12 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
     private readonly UITriangles _triangles = new();
     private readonly UIBatch _batch = new(plain);
 
-    public void Draw(ReadOnlySpan<UIElement> elements)
+    private float _textScale = 1f;
+
+    /// <summary>Draws the elements, every text <paramref name="textScale"/> times its set size.</summary>
+    public void Draw(ReadOnlySpan<UIElement> elements, float textScale)
     {
+        _textScale = textScale;
         _triangles.Clear();
         for (var i = 0; i < elements.Length; i++)
         {
@@ -68,9 +72,9 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
     private void AddText(EngineText text, in UIElement element)
     {
         var layout = _layouts.GetOrCreateValue(text);
-        var scale = MathF.Abs(element.MeshToCanvas.Scale.Y);
+        var scale = MathF.Abs(element.MeshToCanvas.Scale.Y) * _textScale;
         var rect = element.Rect;
-        layout.Update(text, MathF.Abs(rect.Width) / MathF.Max(MathF.Abs(element.MeshToCanvas.Scale.X), 1e-6f), fonts.Large);
+        layout.Update(text, MathF.Abs(rect.Width) / MathF.Max(MathF.Abs(element.MeshToCanvas.Scale.X) * _textScale, 1e-6f), fonts.Large);
         if (layout.LineCount == 0)
         {
             return;

@@ -13,8 +13,12 @@ public sealed class EngineClock
     /// <summary>While paused, frames still run (input, windows) but game time stands still: each has a dt of 0.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Duration of the last frame, in seconds, also while paused: for what goes on over a paused game.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
     internal void Advance(float dt)
     {
+        UnscaledDeltaTime = dt;
         if (Paused)
         {
             dt = 0f;

@@ -6,6 +6,9 @@ public static class Time
     /// <summary>Scaled duration of the last frame in seconds (the game's <c>dt</c>).</summary>
     public static float DeltaTime => EngineRuntime.Current.Clock.DeltaTime;
 
+    /// <summary>Duration of the last frame in seconds, also while paused.</summary>
+    public static float UnscaledDeltaTime => EngineRuntime.Current.Clock.UnscaledDeltaTime;
+
     public static double GameTime => EngineRuntime.Current.Clock.GameTime;
 
     public static long FrameCount => EngineRuntime.Current.Clock.FrameCount;

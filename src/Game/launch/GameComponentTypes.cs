@@ -27,6 +27,8 @@ public static class GameComponentTypes
         ComponentTypes.Register<PlayerSelection>();
         ComponentTypes.Register<RunPalette>();
         ComponentTypes.Register<RunPause>();
+        ComponentTypes.Register<MusicController>();
+        ComponentTypes.Register<SettingsManager>();
         ComponentTypes.Register<ScoreManager>();
 
         // Persistence, rewards and audio.
