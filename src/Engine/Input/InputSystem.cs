@@ -58,6 +58,9 @@ public sealed class InputSystem
 
     public void QueuePointerUp(int pointerId, Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.PointerUp, pointerId, screen, default));
 
+    /// <summary>Where the mouse was at the last event delivered (pixels from the window's top-left), if it has been seen.</summary>
+    public Vector2? MousePosition => _mousePosition;
+
     /// <summary>Where the mouse is now; it hovers over UI elements there.</summary>
     public void QueueMouseMove(Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.MouseMove, MousePointer, screen, default));
 
@@ -184,6 +187,18 @@ public sealed class InputSystem
 
     private void FocusKey(Key key, FocusScope scope, SceneObject focused)
     {
+        var adjust = key switch
+        {
+            Key.Left or Key.GamepadLeft => -1,
+            Key.Right or Key.GamepadRight => 1,
+            _ => 0,
+        };
+        if (adjust != 0 && Adjustable(focused) is { } adjustable)
+        {
+            Focus.RingShown = true;
+            adjustable.OnAdjust(adjust);
+            return;
+        }
         var shortcut = key switch
         {
             Key.Left or Key.GamepadLeft => scope.LeftControl,
@@ -216,6 +231,18 @@ public sealed class InputSystem
             _pressing[(int)key] = focused;
             _router.PressOn(KeyPointer(key), focused, CentreOf(focused));
         }
+    }
+
+    private static IAdjustHandler? Adjustable(SceneObject control)
+    {
+        foreach (var component in control.Components)
+        {
+            if (component is IAdjustHandler handler && component.IsActiveAndEnabled)
+            {
+                return handler;
+            }
+        }
+        return null;
     }
 
     private void Tap(Key key, SceneObject control)

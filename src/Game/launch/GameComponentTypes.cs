@@ -40,6 +40,8 @@ public static class GameComponentTypes
 
         // UI toolkit and screens.
         ComponentTypes.Register<MirelButton>();
+        ComponentTypes.Register<MirelSlider>();
+        ComponentTypes.Register<MirelSwitch>();
         ComponentTypes.Register<NonDrawingGraphic>();
         ComponentTypes.Register<TweenerAnimator>();
         ComponentTypes.Register<TweenerGraphicAlfa>();
