@@ -29,6 +29,10 @@ public static class GameComponentTypes
         ComponentTypes.Register<RunPause>();
         ComponentTypes.Register<MusicController>();
         ComponentTypes.Register<SettingsManager>();
+        ComponentTypes.Register<HighContrastOnly>();
+        ComponentTypes.Register<HighContrastColor>();
+        ComponentTypes.Register<MuteIndicator>();
+        ComponentTypes.Register<FrameRateCounter>();
         ComponentTypes.Register<ScoreManager>();
 
         // Persistence, rewards and audio.
