@@ -67,6 +67,11 @@ internal sealed class DesktopInput(InputSystem input)
         {
             input.QueuePointerUp(InputSystem.MousePointer, position);
         }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.QueueScroll(wheel);
+        }
     }
 
     private void PollTouches()

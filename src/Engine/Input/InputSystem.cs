@@ -64,6 +64,12 @@ public sealed class InputSystem
     /// <summary>Where the mouse is now; it hovers over UI elements there.</summary>
     public void QueueMouseMove(Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.MouseMove, MousePointer, screen, default));
 
+    /// <summary>The mouse wheel turned: positive away from the player (up), in notches.</summary>
+    public void QueueScroll(float notches) => _queue.Add(new InputEvent(InputEventKind.Scroll, MousePointer, new Vector2(0f, notches), default));
+
+    /// <summary>Wheel notches turned in this frame, positive up.</summary>
+    public float ScrollDelta { get; private set; }
+
     public void QueueKeyDown(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyDown, 0, default, key));
 
     public void QueueKeyUp(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyUp, 0, default, key));
@@ -81,6 +87,7 @@ public sealed class InputSystem
         Array.Clear(_wentUp);
         BackWentDown = false;
         PauseWentDown = false;
+        ScrollDelta = 0f;
         // Handlers run during delivery; events they cause wait for the next frame.
         var count = _queue.Count;
         for (var i = 0; i < count; i++)
@@ -114,6 +121,9 @@ public sealed class InputSystem
                 break;
             case InputEventKind.KeyUp:
                 KeyUp(e.Key);
+                break;
+            case InputEventKind.Scroll:
+                ScrollDelta += e.Position.Y;
                 break;
         }
     }
@@ -263,6 +273,7 @@ public sealed class InputSystem
         MouseMove,
         KeyDown,
         KeyUp,
+        Scroll,
     }
 
     private readonly record struct InputEvent(InputEventKind Kind, int PointerId, Vector2 Position, Key Key);

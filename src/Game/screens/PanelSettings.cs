@@ -16,7 +16,6 @@ public sealed class PanelSettings : MirelPanel
     [SceneField] private Image _soundIcon = null!;
     [SceneField] private Sprite _soundOnSprite = null!;
     [SceneField] private Sprite _soundOffSprite = null!;
-    [SceneField] private Text _termsFailedText = null!;
     [SceneField] private MirelSlider _musicSlider = null!;
     [SceneField] private MirelSlider _soundSlider = null!;
     [SceneField] private MirelSwitch _fullscreenSwitch = null!;
@@ -25,13 +24,17 @@ public sealed class PanelSettings : MirelPanel
     [SceneField] private MirelSwitch _largeTextSwitch = null!;
     [SceneField] private MirelSwitch _frameRateSwitch = null!;
 
+    private TermsWindow? _terms;
+
+    /// <summary>The terms window, once opened.</summary>
+    public TermsWindow? Terms => _terms;
+
     private static SettingsManager Settings => SettingsManager.Instance!;
 
     protected override void ActivatePanel()
     {
         UpdateSoundIcon();
         AudioController.OnMuteChange += UpdateSoundIcon;
-        _termsFailedText.SceneObject.SetActive(false);
         ShowSettings();
     }
 
@@ -128,17 +131,12 @@ public sealed class PanelSettings : MirelPanel
 
     private void OnFrameRateClick() => Change(s => s with { ShowFrameRate = !s.ShowFrameRate });
 
+    // The terms ship with the game: they open in a window of their own, with no browser and no network.
     private void OnTermsButtonClick()
     {
-        _termsFailedText.SceneObject.SetActive(false);
-        Application.OpenUrl(Game.PrivacyPolicyURL, OnTermsFailed);
-    }
-
-    // Without a browser the address is shown instead, so the page can still be reached.
-    private void OnTermsFailed()
-    {
-        _termsFailedText.Value = $"No browser could open the terms.\nThey are at:\n{Game.PrivacyPolicyURL}";
-        _termsFailedText.SceneObject.SetActive(true);
+        _terms ??= new TermsWindow(Runtime.Modals, TermsWindow.Load(Application.AssetsFolder));
+        _terms.Show(Settings.Settings.TextScale);
+        AudioController.Instance!.PlayButtonSound();
     }
 
     // The main menu below stayed open all along.
