@@ -30,6 +30,7 @@ public sealed class InputSystem
     private readonly ModalLayer _modals;
     private readonly PointerRouter _router;
     private Vector2? _mousePosition;
+    private bool _keysHaveHighlight;
 
     internal InputSystem(UISystem ui, ModalLayer modals)
     {
@@ -95,10 +96,19 @@ public sealed class InputSystem
             Deliver(_queue[i]);
         }
         _queue.RemoveRange(0, count);
-        if (_mousePosition is { } mouse)
+        if (_keysHaveHighlight)
+        {
+            _router.ClearHover(MousePointer);
+        }
+        else if (_mousePosition is { } mouse)
         {
             // Elements move and open under a still mouse too.
+            var before = _router.Hovered;
             _router.Hover(MousePointer, mouse);
+            if (_router.Hovered is { } hovered && !ReferenceEquals(hovered, before))
+            {
+                Focus.Top?.Focus(hovered);
+            }
         }
     }
 
@@ -107,13 +117,14 @@ public sealed class InputSystem
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
-                Focus.RingShown = false;
+                _keysHaveHighlight = false;
                 _router.Down(e.PointerId, e.Position);
                 break;
             case InputEventKind.PointerUp:
                 _router.Up(e.PointerId, e.Position);
                 break;
             case InputEventKind.MouseMove:
+                _keysHaveHighlight &= _mousePosition == e.Position;
                 _mousePosition = e.Position;
                 break;
             case InputEventKind.KeyDown:
@@ -205,7 +216,6 @@ public sealed class InputSystem
         };
         if (adjust != 0 && Adjustable(focused) is { } adjustable)
         {
-            Focus.RingShown = true;
             adjustable.OnAdjust(adjust);
             return;
         }
@@ -228,16 +238,12 @@ public sealed class InputSystem
         };
         if (step != 0)
         {
-            // The first move only shows where the focus is.
-            if (Focus.RingShown)
-            {
-                scope.MoveFocus(step);
-            }
-            Focus.RingShown = true;
+            scope.MoveFocus(step);
+            // The ring moved away from under the mouse: its hover shade goes until the mouse moves.
+            _keysHaveHighlight = true;
         }
         else if ((key is Key.Space or Key.Enter or Key.GamepadA) && scope.TakesPressKeys)
         {
-            Focus.RingShown = true;
             _pressing[(int)key] = focused;
             _router.PressOn(KeyPointer(key), focused, CentreOf(focused));
         }

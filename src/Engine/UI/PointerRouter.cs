@@ -61,6 +61,20 @@ internal sealed class PointerRouter(UISystem ui)
         Deliver<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e));
     }
 
+    /// <summary>The object under the mouse, as of the last <see cref="Hover"/>.</summary>
+    public SceneObject? Hovered => _hovered;
+
+    /// <summary>Nothing is hovered until the next <see cref="Hover"/>: the keys have taken the highlight.</summary>
+    public void ClearHover(int pointerId)
+    {
+        if (_hovered is { } previous)
+        {
+            _hovered = null;
+            Prepare(pointerId, default, null);
+            Deliver<IPointerExitHandler>(previous, static (h, e) => h.OnPointerExit(e));
+        }
+    }
+
     /// <summary>The mouse is at <paramref name="screen"/>: enter and exit follow the target under it.</summary>
     public void Hover(int pointerId, Vector2 screen)
     {
