@@ -118,7 +118,11 @@ public sealed class InputSystem
         {
             case InputEventKind.PointerDown:
                 _keysHaveHighlight = false;
-                _router.Down(e.PointerId, e.Position);
+                // A pressed control takes the focus, so the keys go on from there.
+                if (_router.Down(e.PointerId, e.Position) is { } pressed)
+                {
+                    Focus.Top?.Focus(pressed);
+                }
                 break;
             case InputEventKind.PointerUp:
                 _router.Up(e.PointerId, e.Position);

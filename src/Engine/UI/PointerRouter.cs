@@ -16,7 +16,8 @@ internal sealed class PointerRouter(UISystem ui)
     private readonly List<Component> _receivers = [];
     private SceneObject? _hovered;
 
-    public void Down(int pointerId, Vector2 screen)
+    /// <summary>A pointer went down at a window point; returns the object that took the press, if any.</summary>
+    public SceneObject? Down(int pointerId, Vector2 screen)
     {
         var (target, position) = FindTarget(screen);
         _pressTargets[pointerId] = target;
@@ -25,6 +26,7 @@ internal sealed class PointerRouter(UISystem ui)
             Prepare(pointerId, position, target);
             Deliver<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
         }
+        return target;
     }
 
     public void Up(int pointerId, Vector2 screen)
