@@ -27,16 +27,23 @@ public sealed class FocusScope : Component
 
     public SceneObject? RightControl { get => _rightControl; set => _rightControl = value; }
 
-    /// <summary>The focused control: the last one focused while it is still shown, else the initial one.</summary>
+    /// <summary>
+    /// The focused control: the last one focused while it is still shown, else the initial one, else (until the
+    /// initial one shows) the first in reading order.
+    /// </summary>
     public SceneObject? Focused
     {
         get
         {
-            if (_focused is null || !IsControl(_focused))
+            if (_focused is not null && IsControl(_focused))
             {
-                _focused = _initialFocus is not null && IsControl(_initialFocus) ? _initialFocus : FirstControl();
+                return _focused;
             }
-            return _focused;
+            if (_initialFocus is not null && IsControl(_initialFocus))
+            {
+                return _focused = _initialFocus;
+            }
+            return FirstControl();
         }
     }
 

@@ -69,9 +69,9 @@ public sealed class FocusNavigationTests : IDisposable
         Press(Key.GamepadA);
         Assert.Equal(["A down", "A up", "A click", "A down", "A up", "A click", "A down", "A up", "A click"], _log);
 
-        // A touch leaves the ring where the keys would press.
+        // A touch on a control moves the focus there, so the keys go on from what was pressed.
         _ui.Tap(new Vector2(540, 400));
-        Assert.Equal("A", Ringed);
+        Assert.Equal("C", Ringed);
     }
 
     [Fact]
