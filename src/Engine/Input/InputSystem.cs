@@ -31,6 +31,7 @@ public sealed class InputSystem
     private readonly PointerRouter _router;
     private Vector2? _mousePosition;
     private bool _keysHaveHighlight;
+    private bool _mouseMoved;
 
     internal InputSystem(UISystem ui, ModalLayer modals)
     {
@@ -96,6 +97,8 @@ public sealed class InputSystem
             Deliver(_queue[i]);
         }
         _queue.RemoveRange(0, count);
+        var moved = _mouseMoved;
+        _mouseMoved = false;
         if (_keysHaveHighlight)
         {
             _router.ClearHover(MousePointer);
@@ -107,8 +110,30 @@ public sealed class InputSystem
             _router.Hover(MousePointer, mouse);
             if (_router.Hovered is { } hovered && !ReferenceEquals(hovered, before))
             {
-                Focus.Top?.Focus(hovered);
+                HoverChanged(hovered, moved);
             }
+        }
+    }
+
+    /// <summary>
+    /// A control the mouse moved onto takes the focus. One that came under a still mouse (a screen opened there)
+    /// does not: the focus stays with the keys, and the shade goes until the mouse moves, so only one control is
+    /// ever highlighted.
+    /// </summary>
+    private void HoverChanged(SceneObject hovered, bool moved)
+    {
+        if (Focus.Top is not { } top)
+        {
+            return;
+        }
+        if (moved)
+        {
+            top.Focus(hovered);
+        }
+        else if (top.HasControl(hovered) && !ReferenceEquals(top.Focused, hovered))
+        {
+            _router.ClearHover(MousePointer);
+            _keysHaveHighlight = true;
         }
     }
 
@@ -128,6 +153,7 @@ public sealed class InputSystem
                 _router.Up(e.PointerId, e.Position);
                 break;
             case InputEventKind.MouseMove:
+                _mouseMoved |= _mousePosition != e.Position;
                 _keysHaveHighlight &= _mousePosition == e.Position;
                 _mousePosition = e.Position;
                 break;

@@ -56,7 +56,7 @@ public sealed class FocusScope : Component
     /// <summary>Focuses a control of this screen (the one the mouse came over); false when it is none of them.</summary>
     public bool Focus(SceneObject control)
     {
-        if (!IsControl(control))
+        if (!HasControl(control))
         {
             return false;
         }
@@ -124,6 +124,9 @@ public sealed class FocusScope : Component
         var controls = Controls();
         return controls.Count > 0 ? controls[0].SceneObject : null;
     }
+
+    /// <summary>Whether the object is one of this screen's live controls.</summary>
+    public bool HasControl(SceneObject obj) => IsControl(obj);
 
     private bool IsControl(SceneObject obj) =>
         obj.ActiveInHierarchy && obj.GetComponent<Button>() is { IsActiveAndEnabled: true } && IsBelow(obj);

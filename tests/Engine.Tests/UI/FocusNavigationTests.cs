@@ -183,6 +183,20 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_control_that_opens_under_a_still_mouse_neither_takes_the_focus_nor_shows_the_hover_shade()
+    {
+        var c = _ui.Scene.Scene.Find("Canvas/Menu/C")!;
+        c.SetActive(false);
+        _ui.Runtime.Input.QueueMouseMove(_ui.ToScreen(new Vector2(540, 400)));
+        _ui.Scene.Step();
+
+        c.SetActive(true);
+        _ui.Scene.Step();
+
+        Assert.Equal(("A", ButtonState.Normal), (Ringed, c.GetComponent<Button>()!.State));
+    }
+
+    [Fact]
     public void Left_and_right_step_a_focused_adjustable_control_instead_of_moving_the_focus()
     {
         var a = _ui.Scene.Scene.Find("Canvas/Menu/A")!;
