@@ -1,3 +1,4 @@
+using Kestra.Desktop.Audio;
 using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
 using Kestra.Desktop.Launch;
@@ -31,6 +32,15 @@ public static class Program
                 return 0;
             }
             Console.Error.WriteLine($"kestra: {iconError}");
+            return 2;
+        }
+        if (options.WriteMusic is not null)
+        {
+            if (MusicFile.TryWrite(options.WriteMusic, out var musicError))
+            {
+                return 0;
+            }
+            Console.Error.WriteLine($"kestra: {musicError}");
             return 2;
         }
         Replay? replay = null;

@@ -78,8 +78,9 @@ public sealed class ScreensTests : IDisposable
                 break;
             case "settings":
                 yield return ("the settings card", Canvas(150, 700, 60, 60), White, 0.95);
-                yield return ("the sound switch", Canvas(270, 900, 30, 60), Near(s_orange, 14), 0.9);
-                yield return ("the terms control", Canvas(610, 900, 30, 60), Near(s_navy, 12), 0.9);
+                yield return ("its title", Canvas(350, 1560, 380, 100), Near(s_navy, 20), 0.1);
+                yield return ("the sound switch", Canvas(780, 1400, 20, 20), Near(s_orange, 14), 0.9);
+                yield return ("the terms control", Canvas(300, 360, 30, 50), Near(s_navy, 12), 0.9);
                 yield return ("the menu dimmed behind it", Canvas(270, 350, 110, 140), c => !Near(s_orange, 30)(c), 0.9);
                 break;
             case "exit dialog":

@@ -41,6 +41,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (Owned(voice) is { Active: true } slot)
+        {
+            Raylib.SetSoundVolume(slot.Sound, volume);
+        }
+    }
+
     public bool IsPlaying(int voice) => Owned(voice) is { } slot && slot.Active && (_paused || slot.Loop || Raylib.IsSoundPlaying(slot.Sound));
 
     public void SetPaused(bool paused)

@@ -20,6 +20,7 @@ internal static class CommandLineParser
         new("--mode", "MODE", "the path: classic (default) or open-field", static (o, v) => Mode(o, v)),
         new("--demo", null, "an unattended game that plays by itself, in a throwaway data folder unless --data-dir is given (not with --replay)", static (o, _) => Flag(() => o.Demo = true)),
         new("--remote-config", "FILE", "remote configuration file (default <data folder>/remote-config.json)", static (o, v) => Take(() => o.RemoteConfig = Path.GetFullPath(v))),
+        new("--write-music", "FILE", "write the game's music (the menu loop, then the run loop) as a WAV file and exit", static (o, v) => Take(() => o.WriteMusic = Path.GetFullPath(v))),
         new("--write-icon", "FILE", "write the game's icon as a 256x256 PNG and exit (for a menu entry)", static (o, v) => Take(() => o.WriteIcon = Path.GetFullPath(v))),
         new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
         new("--replay", "FILE", "play a replay file and exit at its end; with --headless, check it and print the score it reaches", static (o, v) => Take(() => o.Replay = Path.GetFullPath(v))),

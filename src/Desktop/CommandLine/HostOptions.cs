@@ -21,6 +21,9 @@ internal sealed class HostOptions
     /// <summary>Write the game's icon as a PNG here and exit (--write-icon), for a desktop menu entry.</summary>
     public string? WriteIcon { get; set; }
 
+    /// <summary>Write the game's music as a WAV file here and exit (--write-music), to listen to it or measure it.</summary>
+    public string? WriteMusic { get; set; }
+
     public bool Headless { get; set; }
 
     /// <summary>Quit as soon as the main menu is ready for a press, after one line saying when (--until-ready).</summary>

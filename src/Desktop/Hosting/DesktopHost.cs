@@ -160,10 +160,14 @@ internal sealed class DesktopHost : IDisposable
         _input.Poll();
         // Before a switch to fullscreen, so that a resize in the same frame is kept as the window's size.
         _placement.Track();
-        if (_input.FullscreenToggled)
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_input.FullscreenToggled || (_runtime.FullscreenRequest is { } wanted && wanted != fullscreen))
         {
             Raylib.ToggleBorderlessWindowed();
+            fullscreen = !fullscreen;
         }
+        _runtime.FullscreenRequest = null;
+        _runtime.Fullscreen = fullscreen;
         _runtime.Frame(_clock.Next());
         (_audio as RaylibAudioBackend)?.Update();
     }

@@ -179,6 +179,11 @@ internal sealed class DesktopInput(InputSystem input)
         {
             events.Add(new WindowInputEvent(WindowInputKind.MouseButton, (int)MouseButton.Left, Down: false, modifiers, position));
         }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.QueueScroll(wheel);
+        }
     }
 
     private void PollTouches()

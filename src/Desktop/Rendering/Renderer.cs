@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Kestra.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame of the engine: the window black, the game's area (the canvas's aspect, centred) in the camera's
-/// background colour, the 3D pass inside it, then the UI pass. A plain veil that the UI starts with is mixed into the
+/// Draws a frame of the engine: the 3D pass over the whole window in the camera's background colour, then the UI
+/// pass, whose canvases keep their aspect, centred. A plain veil that the UI starts with is mixed into the
 /// background and the scene instead of drawn over them. Needs a window; unload it before closing the window.
 /// </summary>
 internal sealed class Renderer : IDisposable
@@ -37,42 +37,23 @@ internal sealed class Renderer : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         runtime.UI.ScreenSize = new Vector2(width, height);
-        var fit = ScreenFit.For(runtime.UI.ScreenSize, s_gameArea);
-        var (min, size) = fit.Viewport;
-        var x = (int)MathF.Round(min.X);
-        var y = (int)MathF.Round(min.Y);
-        var w = Math.Max(1, (int)MathF.Round(size.X));
-        var h = Math.Max(1, (int)MathF.Round(size.Y));
-
         var camera = runtime.Rendering.MainCamera;
-        var fillsWindow = x <= 0 && y <= 0 && w >= width && h >= height;
         runtime.UI.Update();
         var elements = runtime.UI.Elements;
-        // A veil over the window goes into the scene's colours instead of over its pixels; with black bars beside
-        // the scene it would have to darken them too, so it is drawn as it is then.
         var veil = Veil.None;
         var folded = 0;
-        if (camera is not null && fillsWindow)
+        if (camera is not null)
         {
             veil = Veil.Leading(elements, new Vector2(width, height), out folded);
-            // No bars to paint black: one clear, since the software rasteriser pays for every cleared pixel.
+            // One clear, since the software rasteriser pays for every cleared pixel.
             Raylib.ClearBackground(veil.Over(camera.BackgroundColor.ToRaylib()));
+            _scenePass.Draw(runtime.Rendering, camera, veil, width, height, s_gameArea.X / s_gameArea.Y);
         }
         else
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
-        if (camera is not null)
-        {
-            if (!fillsWindow)
-            {
-                Raylib.BeginScissorMode(x, y, w, h);
-                Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-                Raylib.EndScissorMode();
-            }
-            _scenePass.Draw(runtime.Rendering, camera, veil, x, y, w, h, height);
-        }
-        _uiPass.Draw(elements[folded..]);
+        _uiPass.Draw(elements[folded..], runtime.UI.TextScale);
     }
 
     /// <summary>Writes what has been drawn so far in this frame as a PNG; call before EndDrawing.</summary>

@@ -32,13 +32,17 @@ internal sealed unsafe class ScenePass : IDisposable
     /// <summary>The program that colours each pixel from its vertices alone; the UI's plain runs use it too.</summary>
     public Shader Program => _material.Shader;
 
-    /// <summary>Draws into the window area given in pixels from the top-left, seen through <paramref name="veil"/>.</summary>
-    public void Draw(RenderWorld world, Camera camera, in Veil veil, int x, int y, int width, int height, int windowHeight)
+    /// <summary>
+    /// Draws over the whole window, seen through <paramref name="veil"/>; a window narrower than
+    /// <paramref name="narrowestAspect"/> shows more above and below rather than less to the sides.
+    /// </summary>
+    public void Draw(RenderWorld world, Camera camera, in Veil veil, int width, int height, float narrowestAspect)
     {
         var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix(width / (float)height);
+        var aspect = width / (float)height;
+        var projection = camera.ProjectionMatrix(aspect, narrowestAspect);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, windowHeight - y - height, width, height);
+        Rlgl.Viewport(0, 0, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -49,7 +53,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
         var lighting = new Lighting(world.Light, veil);
-        var volume = ViewVolume.Of(camera, width / (float)height);
+        var volume = ViewVolume.Of(camera, aspect, narrowestAspect);
 
         var opaqueCount = 0;
         var translucentCount = 0;

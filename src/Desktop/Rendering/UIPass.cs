@@ -17,8 +17,12 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
     private readonly UITriangles _triangles = new();
     private readonly UIBatch _batch = new(plain);
 
-    public void Draw(ReadOnlySpan<UIElement> elements)
+    private float _textScale = 1f;
+
+    /// <summary>Draws the elements, every text <paramref name="textScale"/> times its set size.</summary>
+    public void Draw(ReadOnlySpan<UIElement> elements, float textScale)
     {
+        _textScale = textScale;
         _triangles.Clear();
         for (var i = 0; i < elements.Length; i++)
         {
@@ -48,7 +52,6 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
 
     private void AddMesh(Graphic graphic, in UIElement element)
     {
-        var fit = element.Canvas.Fit;
         var tint = graphic.Tint;
         var sprite = graphic.DrawnSprite;
         var texture = sprite is null ? Rlgl.GetTextureIdDefault() : textures.Get(sprite).Id;
@@ -57,25 +60,26 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             _triangles.Triangle(texture,
-                Vertex(vertices[indices[i]], tint, fit, element.MeshToCanvas),
-                Vertex(vertices[indices[i + 1]], tint, fit, element.MeshToCanvas),
-                Vertex(vertices[indices[i + 2]], tint, fit, element.MeshToCanvas));
+                Vertex(vertices[indices[i]], tint, element),
+                Vertex(vertices[indices[i + 1]], tint, element),
+                Vertex(vertices[indices[i + 2]], tint, element));
         }
     }
 
-    private static UITriangles.Vertex Vertex(in UIVertex v, EngineColor tint, ScreenFit fit, UIPlacement meshToCanvas) =>
-        new(fit.ToScreen(meshToCanvas.Apply(v.Position)), v.Uv, (v.Color * tint).ToRaylib());
+    private static UITriangles.Vertex Vertex(in UIVertex v, EngineColor tint, in UIElement element) =>
+        new(element.ToScreen(element.MeshToCanvas.Apply(v.Position)), v.Uv, (v.Color * tint).ToRaylib());
 
     private void AddText(EngineText text, in UIElement element)
     {
         var layout = _layouts.GetOrCreateValue(text);
-        var scale = MathF.Abs(element.MeshToCanvas.Scale.Y);
         var rect = element.Rect;
-        layout.Update(text, MathF.Abs(rect.Width) / MathF.Max(MathF.Abs(element.MeshToCanvas.Scale.X), 1e-6f), fonts.Large);
+        var boxWidth = MathF.Abs(rect.Width) / MathF.Max(MathF.Abs(element.MeshToCanvas.Scale.X), 1e-6f);
+        layout.Update(text, boxWidth / _textScale, fonts.Large);
         if (layout.LineCount == 0)
         {
             return;
         }
+        var scale = MathF.Abs(element.MeshToCanvas.Scale.Y) * Enlargement(text, layout, boxWidth);
         var fit = element.Canvas.Fit;
         var size = text.FontSize * scale;
         var pixelSize = size * fit.Scale;
@@ -103,6 +107,24 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
             var screen = fit.ToScreen(new Vector2(left, top - (i * size)));
             font.AddLine(_triangles, line.Text, screen, pixelSize, pixelSize * TextLayout.SpacingPerSize, color);
         }
+    }
+
+    /// <summary>
+    /// How much larger than set a text is drawn: the player's text scale, except that a text that does not wrap grows
+    /// only as far as its box holds it, so it never runs into what is beside it. It never shrinks below its set size.
+    /// </summary>
+    private float Enlargement(EngineText text, TextLayout layout, float boxWidth)
+    {
+        if (_textScale <= 1f || text.Wrap)
+        {
+            return _textScale;
+        }
+        var widest = 0f;
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            widest = MathF.Max(widest, layout[i].Width);
+        }
+        return widest > 0f ? Math.Clamp(boxWidth / widest, 1f, _textScale) : _textScale;
     }
 
     /// <summary>Column (left, centre, right) and row (upper, middle, lower) of an anchor, each 0 to 2.</summary>

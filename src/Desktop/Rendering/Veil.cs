@@ -69,7 +69,6 @@ internal readonly struct Veil
         {
             return false;
         }
-        var fit = element.Canvas.Fit;
         Span<Vector2> corners = stackalloc Vector2[4];
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -79,7 +78,7 @@ internal readonly struct Veil
             {
                 return false;
             }
-            corners[i] = fit.ToScreen(element.MeshToCanvas.Apply(vertices[i].Position));
+            corners[i] = element.ToScreen(element.MeshToCanvas.Apply(vertices[i].Position));
             min = Vector2.Min(min, corners[i]);
             max = Vector2.Max(max, corners[i]);
         }

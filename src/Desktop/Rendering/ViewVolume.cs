@@ -36,8 +36,8 @@ internal readonly struct ViewVolume
         _orthographic = orthographic;
     }
 
-    public static ViewVolume Of(Camera camera, float aspect) => new(
-        camera.ViewMatrix * camera.ProjectionMatrix(aspect),
+    public static ViewVolume Of(Camera camera, float aspect, float narrowestAspect = 0f) => new(
+        camera.ViewMatrix * camera.ProjectionMatrix(aspect, narrowestAspect),
         camera.Transform.Position,
         -camera.Transform.Forward,
         camera.Orthographic);

@@ -14,8 +14,19 @@ public class AudioSource : Component
 
     public AudioClip? Clip { get => _clip; set => _clip = value; }
 
-    /// <summary>Volume of this source, 0..1; it applies to sounds started after it is set.</summary>
-    public float Volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Volume of this source, 0..1: at once for its own clip, and for one-shots started after it is set.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice is { } v)
+            {
+                Backend.SetVolume(v, _volume);
+            }
+        }
+    }
 
     public bool Loop { get => _loop; set => _loop = value; }
 

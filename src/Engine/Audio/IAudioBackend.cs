@@ -12,6 +12,9 @@ public interface IAudioBackend
 
     void Stop(int voice);
 
+    /// <summary>Changes a playing voice's volume (0..1), for fades; an ended voice is left alone.</summary>
+    void SetVolume(int voice, float volume);
+
     /// <summary>True until the voice is stopped or, when it does not loop, its clip has played to the end.</summary>
     bool IsPlaying(int voice);
 

@@ -5,7 +5,8 @@ public sealed class RecordedVoice(AudioClip clip, float volume, bool loop)
 {
     public AudioClip Clip { get; } = clip;
 
-    public float Volume { get; } = volume;
+    /// <summary>The voice's volume now: as started, or as last changed while it played.</summary>
+    public float Volume { get; internal set; } = volume;
 
     public bool Loop { get; } = loop;
 

@@ -28,6 +28,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        var v = _voices[voice];
+        if (v.IsPlaying)
+        {
+            v.Volume = volume;
+        }
+    }
+
     public bool IsPlaying(int voice) => _voices[voice].IsPlaying;
 
     public void SetPaused(bool paused)

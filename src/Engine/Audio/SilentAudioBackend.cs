@@ -9,6 +9,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+    }
+
     public bool IsPlaying(int voice) => false;
 
     public void SetPaused(bool paused)

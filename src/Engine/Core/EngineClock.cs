@@ -16,12 +16,12 @@ public sealed class EngineClock
     /// <summary>How fast game time runs against the frames' time: 1 as a rule, less for a moment in slow motion.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>The last frame's duration unscaled and also while paused: for what counts time over a paused game.</summary>
-    public float UnpausedDeltaTime { get; private set; }
+    /// <summary>The last frame's duration, unscaled and also while paused: for what goes on over a paused game.</summary>
+    public float UnscaledDeltaTime { get; private set; }
 
     internal void Advance(float dt)
     {
-        UnpausedDeltaTime = dt;
+        UnscaledDeltaTime = dt;
         dt = Paused ? 0f : dt * TimeScale;
         DeltaTime = dt;
         GameTime += dt;

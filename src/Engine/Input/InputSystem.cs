@@ -30,6 +30,8 @@ public sealed class InputSystem
     private readonly ModalLayer _modals;
     private readonly PointerRouter _router;
     private Vector2? _mousePosition;
+    private bool _keysHaveHighlight;
+    private bool _mouseMoved;
 
     internal InputSystem(UISystem ui, ModalLayer modals)
     {
@@ -58,8 +60,17 @@ public sealed class InputSystem
 
     public void QueuePointerUp(int pointerId, Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.PointerUp, pointerId, screen, default));
 
+    /// <summary>Where the mouse was at the last event delivered (pixels from the window's top-left), if it has been seen.</summary>
+    public Vector2? MousePosition => _mousePosition;
+
     /// <summary>Where the mouse is now; it hovers over UI elements there.</summary>
     public void QueueMouseMove(Vector2 screen) => _queue.Add(new InputEvent(InputEventKind.MouseMove, MousePointer, screen, default));
+
+    /// <summary>The mouse wheel turned: positive away from the player (up), in notches.</summary>
+    public void QueueScroll(float notches) => _queue.Add(new InputEvent(InputEventKind.Scroll, MousePointer, new Vector2(0f, notches), default));
+
+    /// <summary>Wheel notches turned in this frame, positive up.</summary>
+    public float ScrollDelta { get; private set; }
 
     public void QueueKeyDown(Key key) => _queue.Add(new InputEvent(InputEventKind.KeyDown, 0, default, key));
 
@@ -78,6 +89,7 @@ public sealed class InputSystem
         Array.Clear(_wentUp);
         BackWentDown = false;
         PauseWentDown = false;
+        ScrollDelta = 0f;
         // Handlers run during delivery; events they cause wait for the next frame.
         var count = _queue.Count;
         for (var i = 0; i < count; i++)
@@ -85,10 +97,43 @@ public sealed class InputSystem
             Deliver(_queue[i]);
         }
         _queue.RemoveRange(0, count);
-        if (_mousePosition is { } mouse)
+        var moved = _mouseMoved;
+        _mouseMoved = false;
+        if (_keysHaveHighlight)
+        {
+            _router.ClearHover(MousePointer);
+        }
+        else if (_mousePosition is { } mouse)
         {
             // Elements move and open under a still mouse too.
+            var before = _router.Hovered;
             _router.Hover(MousePointer, mouse);
+            if (_router.Hovered is { } hovered && !ReferenceEquals(hovered, before))
+            {
+                HoverChanged(hovered, moved);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A control the mouse moved onto takes the focus. One that came under a still mouse (a screen opened there)
+    /// does not: the focus stays with the keys, and the shade goes until the mouse moves, so only one control is
+    /// ever highlighted.
+    /// </summary>
+    private void HoverChanged(SceneObject hovered, bool moved)
+    {
+        if (Focus.Top is not { } top)
+        {
+            return;
+        }
+        if (moved)
+        {
+            top.Focus(hovered);
+        }
+        else if (top.HasControl(hovered) && !ReferenceEquals(top.Focused, hovered))
+        {
+            _router.ClearHover(MousePointer);
+            _keysHaveHighlight = true;
         }
     }
 
@@ -97,13 +142,19 @@ public sealed class InputSystem
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
-                Focus.RingShown = false;
-                _router.Down(e.PointerId, e.Position);
+                _keysHaveHighlight = false;
+                // A pressed control takes the focus, so the keys go on from there.
+                if (_router.Down(e.PointerId, e.Position) is { } pressed)
+                {
+                    Focus.Top?.Focus(pressed);
+                }
                 break;
             case InputEventKind.PointerUp:
                 _router.Up(e.PointerId, e.Position);
                 break;
             case InputEventKind.MouseMove:
+                _mouseMoved |= _mousePosition != e.Position;
+                _keysHaveHighlight &= _mousePosition == e.Position;
                 _mousePosition = e.Position;
                 break;
             case InputEventKind.KeyDown:
@@ -111,6 +162,9 @@ public sealed class InputSystem
                 break;
             case InputEventKind.KeyUp:
                 KeyUp(e.Key);
+                break;
+            case InputEventKind.Scroll:
+                ScrollDelta += e.Position.Y;
                 break;
         }
     }
@@ -184,6 +238,17 @@ public sealed class InputSystem
 
     private void FocusKey(Key key, FocusScope scope, SceneObject focused)
     {
+        var adjust = key switch
+        {
+            Key.Left or Key.GamepadLeft => -1,
+            Key.Right or Key.GamepadRight => 1,
+            _ => 0,
+        };
+        if (adjust != 0 && Adjustable(focused) is { } adjustable)
+        {
+            adjustable.OnAdjust(adjust);
+            return;
+        }
         var shortcut = key switch
         {
             Key.Left or Key.GamepadLeft => scope.LeftControl,
@@ -203,19 +268,27 @@ public sealed class InputSystem
         };
         if (step != 0)
         {
-            // The first move only shows where the focus is.
-            if (Focus.RingShown)
-            {
-                scope.MoveFocus(step);
-            }
-            Focus.RingShown = true;
+            scope.MoveFocus(step);
+            // The ring moved away from under the mouse: its hover shade goes until the mouse moves.
+            _keysHaveHighlight = true;
         }
         else if ((key is Key.Space or Key.Enter or Key.GamepadA) && scope.TakesPressKeys)
         {
-            Focus.RingShown = true;
             _pressing[(int)key] = focused;
             _router.PressOn(KeyPointer(key), focused, CentreOf(focused));
         }
+    }
+
+    private static IAdjustHandler? Adjustable(SceneObject control)
+    {
+        foreach (var component in control.Components)
+        {
+            if (component is IAdjustHandler handler && component.IsActiveAndEnabled)
+            {
+                return handler;
+            }
+        }
+        return null;
     }
 
     private void Tap(Key key, SceneObject control)
@@ -236,6 +309,7 @@ public sealed class InputSystem
         MouseMove,
         KeyDown,
         KeyUp,
+        Scroll,
     }
 
     private readonly record struct InputEvent(InputEventKind Kind, int PointerId, Vector2 Position, Key Key);

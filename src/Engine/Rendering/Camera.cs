@@ -37,18 +37,26 @@ public class Camera : Component
         * Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>View to clip space with OpenGL depth (-1 at the near plane, 1 at the far), row vectors.</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect)
+    public Matrix4x4 ProjectionMatrix(float aspect) => ProjectionMatrix(aspect, narrowestAspect: 0f);
+
+    /// <summary>
+    /// As <see cref="ProjectionMatrix(float)"/>, but a picture narrower than <paramref name="narrowestAspect"/> is
+    /// widened to show as much across as at that aspect (and more above and below), so nothing goes off its sides.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix(float aspect, float narrowestAspect)
     {
+        var widen = MathF.Max(1f, narrowestAspect / aspect);
         var depth = _farClip - _nearClip;
         if (_orthographic)
         {
+            var size = _orthographicSize * widen;
             return new Matrix4x4(
-                1f / (_orthographicSize * aspect), 0f, 0f, 0f,
-                0f, 1f / _orthographicSize, 0f, 0f,
+                1f / (size * aspect), 0f, 0f, 0f,
+                0f, 1f / size, 0f, 0f,
                 0f, 0f, -2f / depth, 0f,
                 0f, 0f, -(_farClip + _nearClip) / depth, 1f);
         }
-        var f = 1f / MathF.Tan(_fieldOfView * MathF.PI / 360f);
+        var f = 1f / (MathF.Tan(_fieldOfView * MathF.PI / 360f) * widen);
         return new Matrix4x4(
             f / aspect, 0f, 0f, 0f,
             0f, f, 0f, 0f,

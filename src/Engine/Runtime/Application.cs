@@ -36,6 +36,13 @@ public static class Application
         set => EngineRuntime.Current.TargetFrameRate = value;
     }
 
+    /// <summary>Whether the window fills the screen; setting it asks the host to switch before the next frame.</summary>
+    public static bool Fullscreen
+    {
+        get => EngineRuntime.Current.FullscreenRequest ?? EngineRuntime.Current.Fullscreen;
+        set => EngineRuntime.Current.FullscreenRequest = value;
+    }
+
     /// <summary>
     /// Opens an http or https address in the browser; any other address is refused with a warning. When the address
     /// cannot be shown, <paramref name="failed"/> runs on the main thread, perhaps some frames later.

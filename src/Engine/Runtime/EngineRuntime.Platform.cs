@@ -48,6 +48,12 @@ public sealed partial class EngineRuntime
     /// <summary>Frames per second the host aims for; -1 leaves the rate to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Whether the window fills the screen now; the host keeps it true to the window.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>A change of <see cref="Fullscreen"/> the game asked for and the host has not made yet.</summary>
+    public bool? FullscreenRequest { get; set; }
+
     /// <summary>Set by <see cref="RequestQuit"/>; the host ends the application when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 

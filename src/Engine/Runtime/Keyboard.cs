@@ -16,6 +16,9 @@ public static class Keyboard
     /// <summary>The pause key (P, the gamepad's Start) went down in this frame.</summary>
     public static bool PauseWentDown => EngineRuntime.Current.Input.PauseWentDown;
 
+    /// <summary>Mouse wheel notches turned in this frame, positive up.</summary>
+    public static float ScrollDelta => EngineRuntime.Current.Input.ScrollDelta;
+
     public static bool IsHeld(Key key) => EngineRuntime.Current.Input.IsHeld(key);
 
     public static bool WentDown(Key key) => EngineRuntime.Current.Input.WentDown(key);

@@ -6,12 +6,12 @@ public static class Time
     /// <summary>Scaled duration of the last frame in seconds (the game's <c>dt</c>).</summary>
     public static float DeltaTime => EngineRuntime.Current.Clock.DeltaTime;
 
+    /// <summary>The last frame's duration, unscaled and also while paused (see <see cref="EngineClock.UnscaledDeltaTime"/>).</summary>
+    public static float UnscaledDeltaTime => EngineRuntime.Current.Clock.UnscaledDeltaTime;
+
     public static double GameTime => EngineRuntime.Current.Clock.GameTime;
 
     public static long FrameCount => EngineRuntime.Current.Clock.FrameCount;
-
-    /// <summary>The last frame's duration unscaled and also while paused (see <see cref="EngineClock.UnpausedDeltaTime"/>).</summary>
-    public static float UnpausedDeltaTime => EngineRuntime.Current.Clock.UnpausedDeltaTime;
 
     /// <summary>How fast game time runs against the frames' time (see <see cref="EngineClock.TimeScale"/>).</summary>
     public static float Scale

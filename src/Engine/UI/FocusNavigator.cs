@@ -3,8 +3,8 @@ namespace Kestra.Engine.UI;
 /// <summary>
 /// The screens open for keyboard and gamepad use (their <see cref="FocusScope"/>s). The topmost one holds the focus:
 /// the one on the highest canvas, and of those the newest opened. The focus ring shows round its focused control
-/// once a navigation or press key is used, and hides again at the next pointer press, so pointer players never
-/// see it.
+/// from the first frame a press key would press it, so the ring always says what a key would do; the mouse moves
+/// the focus to what it hovers, so the ring and the hover shade are never on two controls.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -39,10 +39,8 @@ public sealed class FocusNavigator
         }
     }
 
-    public bool RingShown { get; internal set; }
-
     /// <summary>The control the focus ring is drawn round now, if any.</summary>
-    public SceneObject? RingTarget => RingShown ? Top?.Focused : null;
+    public SceneObject? RingTarget => Top is { TakesPressKeys: true } top ? top.Focused : null;
 
     internal void Open(FocusScope scope)
     {

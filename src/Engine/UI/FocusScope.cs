@@ -27,16 +27,23 @@ public sealed class FocusScope : Component
 
     public SceneObject? RightControl { get => _rightControl; set => _rightControl = value; }
 
-    /// <summary>The focused control: the last one focused while it is still shown, else the initial one.</summary>
+    /// <summary>
+    /// The focused control: the last one focused while it is still shown, else the initial one, else (until the
+    /// initial one shows) the first in reading order.
+    /// </summary>
     public SceneObject? Focused
     {
         get
         {
-            if (_focused is null || !IsControl(_focused))
+            if (_focused is not null && IsControl(_focused))
             {
-                _focused = _initialFocus is not null && IsControl(_initialFocus) ? _initialFocus : FirstControl();
+                return _focused;
             }
-            return _focused;
+            if (_initialFocus is not null && IsControl(_initialFocus))
+            {
+                return _focused = _initialFocus;
+            }
+            return FirstControl();
         }
     }
 
@@ -46,7 +53,18 @@ public sealed class FocusScope : Component
     /// <summary>Draw order of the screen's canvas, so a window over the game outranks the screens below it.</summary>
     internal int SortOrder => SceneObject.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
 
-    /// <summary>Moves the focus by <paramref name="step"/> controls, wrapping round.</summary>
+    /// <summary>Focuses a control of this screen (the one the mouse came over); false when it is none of them.</summary>
+    public bool Focus(SceneObject control)
+    {
+        if (!HasControl(control))
+        {
+            return false;
+        }
+        _focused = control;
+        return true;
+    }
+
+    /// <summary>Moves the focus by <paramref name="step"/> controls in reading order, wrapping round.</summary>
     public void MoveFocus(int step)
     {
         var controls = Controls();
@@ -70,12 +88,35 @@ public sealed class FocusScope : Component
 
     private IUIHost Host => (IUIHost)SceneObject.Host;
 
+    /// <summary>The live controls in reading order: rows from the top, each row from the left.</summary>
     private List<Button> Controls()
     {
         _controls.Clear();
         _controls.AddRange(SceneObject.GetComponentsInChildren<Button>());
         _controls.RemoveAll(static b => !b.IsActiveAndEnabled);
+        var ui = Host.UI;
+        var placed = _controls.Select(b => (Button: b, Rect: ui.RectOf(b.SceneObject))).ToList();
+        // Canvas y is up: the highest first. A control whose middle lies within the row's first control joins its row.
+        placed.Sort(static (a, b) => b.Rect.Center.Y.CompareTo(a.Rect.Center.Y));
+        _controls.Clear();
+        var row = new List<(Button Button, Rect Rect)>();
+        foreach (var control in placed)
+        {
+            if (row.Count > 0 && MathF.Abs(row[0].Rect.Center.Y - control.Rect.Center.Y) > MathF.Abs(row[0].Rect.Height) * 0.5f)
+            {
+                AddRow(row);
+            }
+            row.Add(control);
+        }
+        AddRow(row);
         return _controls;
+    }
+
+    private void AddRow(List<(Button Button, Rect Rect)> row)
+    {
+        row.Sort(static (a, b) => a.Rect.Center.X.CompareTo(b.Rect.Center.X));
+        _controls.AddRange(row.Select(static c => c.Button));
+        row.Clear();
     }
 
     private SceneObject? FirstControl()
@@ -83,6 +124,9 @@ public sealed class FocusScope : Component
         var controls = Controls();
         return controls.Count > 0 ? controls[0].SceneObject : null;
     }
+
+    /// <summary>Whether the object is one of this screen's live controls.</summary>
+    public bool HasControl(SceneObject obj) => IsControl(obj);
 
     private bool IsControl(SceneObject obj) =>
         obj.ActiveInHierarchy && obj.GetComponent<Button>() is { IsActiveAndEnabled: true } && IsBelow(obj);

@@ -28,3 +28,10 @@ public interface IPointerExitHandler
 {
     void OnPointerExit(PointerEventData eventData);
 }
+
+/// <summary>A control with a value that Left and Right (and the gamepad's) change while it holds the focus, such as a slider.</summary>
+public interface IAdjustHandler
+{
+    /// <summary>One step down (-1) or up (1).</summary>
+    void OnAdjust(int direction);
+}

@@ -16,7 +16,8 @@ internal sealed class PointerRouter(UISystem ui)
     private readonly List<Component> _receivers = [];
     private SceneObject? _hovered;
 
-    public void Down(int pointerId, Vector2 screen)
+    /// <summary>A pointer went down at a window point; returns the object that took the press, if any.</summary>
+    public SceneObject? Down(int pointerId, Vector2 screen)
     {
         var (target, position) = FindTarget(screen);
         _pressTargets[pointerId] = target;
@@ -25,6 +26,7 @@ internal sealed class PointerRouter(UISystem ui)
             Prepare(pointerId, position, target);
             Deliver<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
         }
+        return target;
     }
 
     public void Up(int pointerId, Vector2 screen)
@@ -61,6 +63,20 @@ internal sealed class PointerRouter(UISystem ui)
         Deliver<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e));
     }
 
+    /// <summary>The object under the mouse, as of the last <see cref="Hover"/>.</summary>
+    public SceneObject? Hovered => _hovered;
+
+    /// <summary>Nothing is hovered until the next <see cref="Hover"/>: the keys have taken the highlight.</summary>
+    public void ClearHover(int pointerId)
+    {
+        if (_hovered is { } previous)
+        {
+            _hovered = null;
+            Prepare(pointerId, default, null);
+            Deliver<IPointerExitHandler>(previous, static (h, e) => h.OnPointerExit(e));
+        }
+    }
+
     /// <summary>The mouse is at <paramref name="screen"/>: enter and exit follow the target under it.</summary>
     public void Hover(int pointerId, Vector2 screen)
     {
@@ -95,7 +111,7 @@ internal sealed class PointerRouter(UISystem ui)
             {
                 continue;
             }
-            var position = element.Canvas.Fit.ToCanvas(screen);
+            var position = element.ToCanvas(screen);
             if (!element.Rect.Contains(position))
             {
                 continue;

@@ -25,4 +25,17 @@ public readonly record struct ScreenFit(float Scale, Vector2 Offset, Vector2 Ref
 
     public Vector2 ToScreen(Vector2 canvas) =>
         Offset + (new Vector2(canvas.X, Reference.Y - canvas.Y) * Scale);
+
+    /// <summary>The window, in pixels: the canvas is centred in it.</summary>
+    public Vector2 Window => (Offset * 2f) + (Reference * Scale);
+
+    /// <summary>As <see cref="ToScreen"/>, but a point on or beyond the canvas's edge goes to the window's edge.</summary>
+    public Vector2 ToScreenBleeding(Vector2 canvas)
+    {
+        var p = ToScreen(canvas);
+        var window = Window;
+        return new Vector2(
+            canvas.X <= 0f ? 0f : canvas.X >= Reference.X ? window.X : p.X,
+            canvas.Y <= 0f ? window.Y : canvas.Y >= Reference.Y ? 0f : p.Y);
+    }
 }

@@ -22,6 +22,9 @@ public sealed class UISystem
     /// <summary>The window's size in pixels; the host sets it. By default the reference resolution, one pixel each.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
 
+    /// <summary>How much larger than set every text is drawn (1 as set); wrapping texts wrap within their box.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The graphics as of the last <see cref="Update"/>, in draw order.</summary>
     public ReadOnlySpan<UIElement> Elements => CollectionsMarshal.AsSpan(_elements);
 

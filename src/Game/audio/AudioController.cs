@@ -49,7 +49,11 @@ public sealed class AudioController : SingletonComponent<AudioController>
         }
     }
 
-    private static void Play(SoundData sound) => SoundManager.Instance!.Play(sound);
+    private static void Play(SoundData sound)
+    {
+        SoundManager.Instance!.Play(sound);
+        MusicController.Instance?.Duck();
+    }
 
     private void PlayTapSound() => Play(Sounds.Instance!.Tap);
 

@@ -7,7 +7,7 @@ namespace Mirel.Games.Kestra.Content;
 
 /// <summary>
 /// The game's sounds, sprites and world materials, made in code and registered under the names of
-/// <see cref="SoundNames"/>, <see cref="SpriteNames"/> and <see cref="WorldMaterials"/>. Making them needs no engine,
+/// <see cref="SoundNames"/>, <see cref="GameMusic"/>, <see cref="SpriteNames"/> and <see cref="WorldMaterials"/>. Making them needs no engine,
 /// so a host can have them made while its window opens.
 /// </summary>
 public sealed class GameContent
@@ -23,7 +23,7 @@ public sealed class GameContent
         _materials = materials;
     }
 
-    public static GameContent Make() => new(GameSounds.CreateAll(), GameSprites.CreateAll(), WorldMaterials.CreateAll());
+    public static GameContent Make() => new([.. GameSounds.CreateAll(), .. GameMusic.CreateAll()], GameSprites.CreateAll(), WorldMaterials.CreateAll());
 
     public void Register(AssetLibrary assets)
     {

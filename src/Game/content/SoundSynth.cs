@@ -16,8 +16,15 @@ internal sealed class SoundSynth
     private static readonly Partial[] s_pure = [new(1, 1)];
 
     private readonly double[] _buffer;
+    private readonly bool _loop;
 
-    public SoundSynth(double seconds) => _buffer = new double[(int)Math.Ceiling(seconds * SampleRate)];
+    /// <param name="seconds">Length of the sound.</param>
+    /// <param name="loop">Whether the sound loops: a tone running past the end goes on from the start, so the seam is not heard.</param>
+    public SoundSynth(double seconds, bool loop = false)
+    {
+        _buffer = new double[(int)Math.Ceiling(seconds * SampleRate)];
+        _loop = loop;
+    }
 
     /// <summary>
     /// Adds a tone that starts at <paramref name="start"/>, rises over <paramref name="attack"/> seconds, then decays
@@ -28,7 +35,7 @@ internal sealed class SoundSynth
     {
         partials ??= s_pure;
         var first = (int)(start * SampleRate);
-        var count = Math.Min((int)(duration * SampleRate), _buffer.Length - first);
+        var count = _loop ? Math.Min((int)(duration * SampleRate), _buffer.Length) : Math.Min((int)(duration * SampleRate), _buffer.Length - first);
         var glideTo = endFrequency ?? frequency;
         var phase = 0.0;
         for (var i = 0; i < count; i++)
@@ -44,7 +51,7 @@ internal sealed class SoundSynth
             {
                 sample += partial.Gain * Math.Exp(-sinceAttack * partial.Multiple / decay) * Math.Sin(phase * partial.Multiple);
             }
-            _buffer[first + i] += amplitude * rise * fall * sample;
+            _buffer[(first + i) % _buffer.Length] += amplitude * rise * fall * sample;
         }
     }
 

@@ -11,6 +11,7 @@ public static class WorldMaterials
     public const string LeafDark = "leaf_dark";
     public const string PathTop = "path_top";
     public const string PathSide = "path_side";
+    public const string PathOutline = "path_outline";
 
     public static IReadOnlyList<Material> CreateAll() =>
     [
@@ -20,6 +21,8 @@ public static class WorldMaterials
         // The path's faces are shared by every tile, so a run's palette recolours the whole path at once.
         new(PathTop, Hex("#FFF8EC")),
         new(PathSide, Hex("#E58B6D")),
+        // Edges drawn round each tile's top in high contrast.
+        new(PathOutline, Hex("#10131C")),
     ];
 
     private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;

@@ -28,7 +28,7 @@ public sealed class CrashSlowMotion : Component
         {
             return;
         }
-        _elapsed += Time.UnpausedDeltaTime;
+        _elapsed += Time.UnscaledDeltaTime;
         var ramp = Math.Clamp((_elapsed - _slowTime) / _rampTime, 0f, 1f);
         Time.Scale = _slowPace + ((1f - _slowPace) * ramp);
         if (ramp >= 1f)

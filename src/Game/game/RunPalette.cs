@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Rendering;
+using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
@@ -10,12 +11,15 @@ namespace Mirel.Games.Kestra;
 /// </summary>
 public sealed class RunPalette : Component
 {
+    private const float HighContrastSky = 0.4f;
+
     [SceneField] private Camera _camera = null!;
     [SceneField] private Material _pathTop = null!;
     [SceneField] private Material _pathSide = null!;
     [SceneField] private List<WorldPalette> _palettes = [];
     [SceneField] private float _blendTime = 0.8f;
     private int _current;
+    private Color _sky;
     private Color _fromSky;
     private Color _fromTop;
     private Color _fromSide;
@@ -24,7 +28,9 @@ public sealed class RunPalette : Component
     /// <summary>The index of the palette shown or being blended to.</summary>
     public int Current => _current;
 
-    public bool IsBlending => _elapsed < _blendTime;
+    public bool IsBlending => _elapsed < BlendTime;
+
+    private float BlendTime => AccessibilityOptions.BlendTime(_blendTime);
 
     /// <summary>The cycle of looks, the first shown at the start.</summary>
     public IReadOnlyList<WorldPalette> Palettes => _palettes;
@@ -40,6 +46,7 @@ public sealed class RunPalette : Component
     protected override void OnFirstActive()
     {
         ScoreManager.OnLevelUp += OnLevelUpHandler;
+        AccessibilityOptions.OnChange += ShowSky;
         GameManager.OnResetGame += OnResetGameHandler;
     }
 
@@ -50,9 +57,14 @@ public sealed class RunPalette : Component
             return;
         }
         _elapsed += Time.DeltaTime;
-        var t = MathF.Min(1f, _elapsed / _blendTime);
+        var t = MathF.Min(1f, _elapsed / BlendTime);
         Apply(t * t * (3f - (2f * t)));
     }
+
+    // High contrast darkens the sky behind the light path.
+    private void ShowSky() => _camera.BackgroundColor = AccessibilityOptions.HighContrast
+        ? new Color(_sky.R * HighContrastSky, _sky.G * HighContrastSky, _sky.B * HighContrastSky, _sky.A)
+        : _sky;
 
     private void OnLevelUpHandler() => BlendTo((_current + 1) % _palettes.Count);
 
@@ -64,7 +76,7 @@ public sealed class RunPalette : Component
         {
             return;
         }
-        _fromSky = _camera.BackgroundColor;
+        _fromSky = _sky;
         _fromTop = _pathTop.Color;
         _fromSide = _pathSide.Color;
         _current = index;
@@ -74,7 +86,8 @@ public sealed class RunPalette : Component
     private void Apply(float t)
     {
         var to = _palettes[_current];
-        _camera.BackgroundColor = t >= 1f ? to.Sky : Color.Lerp(_fromSky, to.Sky, t);
+        _sky = t >= 1f ? to.Sky : Color.Lerp(_fromSky, to.Sky, t);
+        ShowSky();
         _pathTop.Color = t >= 1f ? to.PathTop : Color.Lerp(_fromTop, to.PathTop, t);
         _pathSide.Color = t >= 1f ? to.PathSide : Color.Lerp(_fromSide, to.PathSide, t);
     }

@@ -118,7 +118,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     // Counted on the frames' own time, which runs on while the game's stands still.
     private void CountDown()
     {
-        _countLeft -= Time.UnpausedDeltaTime;
+        _countLeft -= Time.UnscaledDeltaTime;
         if (_countLeft <= 0f)
         {
             _countIn!.Hide();

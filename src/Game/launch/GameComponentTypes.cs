@@ -28,6 +28,12 @@ public static class GameComponentTypes
         ComponentTypes.Register<PlayerSelection>();
         ComponentTypes.Register<RunPalette>();
         ComponentTypes.Register<RunPause>();
+        ComponentTypes.Register<MusicController>();
+        ComponentTypes.Register<SettingsManager>();
+        ComponentTypes.Register<HighContrastOnly>();
+        ComponentTypes.Register<HighContrastColor>();
+        ComponentTypes.Register<MuteIndicator>();
+        ComponentTypes.Register<FrameRateCounter>();
         ComponentTypes.Register<ScoreManager>();
 
         // Persistence, rewards and audio.
@@ -39,6 +45,8 @@ public static class GameComponentTypes
 
         // UI toolkit and screens.
         ComponentTypes.Register<MirelButton>();
+        ComponentTypes.Register<MirelSlider>();
+        ComponentTypes.Register<MirelSwitch>();
         ComponentTypes.Register<NonDrawingGraphic>();
         ComponentTypes.Register<TweenerAnimator>();
         ComponentTypes.Register<TweenerGraphicAlfa>();

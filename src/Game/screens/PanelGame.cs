@@ -238,7 +238,7 @@ public sealed class PanelGame : MirelPanel
     // Timed on the frames' own time: the crash's slow motion stretches game time.
     private void ShowGameOverAfterTheCrash()
     {
-        _crashShownFor += Time.UnpausedDeltaTime;
+        _crashShownFor += Time.UnscaledDeltaTime;
         if (_crashShownFor >= _crashMoment)
         {
             _crashShownFor = -1f;

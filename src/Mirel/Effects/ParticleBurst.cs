@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.UI;
+using Mirel.UI;
 
 namespace Mirel.Effects;
 
@@ -34,8 +35,13 @@ public sealed class ParticleBurst : Component
     /// <summary>Throws the pieces out from the centre of <paramref name="from"/>; a burst still in the air starts over.</summary>
     public void Play(SceneObject from) => PlayAt(CanvasGeometry.CenterOf(from));
 
+    /// <summary>Throws the pieces out from a canvas point; under reduced motion there is no burst.</summary>
     public void PlayAt(Vector2 canvasPoint)
     {
+        if (AccessibilityOptions.ReducedMotion)
+        {
+            return;
+        }
         _origin = CanvasGeometry.ToLocal(_layer, canvasPoint);
         _turn += TurnPerBurst;
         for (var i = 0; i < _pieces.Length; i++)

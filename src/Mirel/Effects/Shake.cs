@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestra.Engine;
+using Mirel.UI;
 
 namespace Mirel.Effects;
 
@@ -19,9 +20,13 @@ public sealed class Shake : Component
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Starts the shake, or starts it over while one runs.</summary>
+    /// <summary>Starts the shake, or starts it over while one runs; under reduced motion nothing shakes.</summary>
     public void Play()
     {
+        if (AccessibilityOptions.ReducedMotion)
+        {
+            return;
+        }
         if (!IsPlaying)
         {
             _rest = Transform.LocalPosition;

@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.UI;
+using Mirel.UI;
 
 namespace Mirel.Effects;
 
@@ -40,15 +41,17 @@ public sealed class TopNotice : Component
             return;
         }
         _elapsed += Time.DeltaTime;
-        var total = (2f * _slideTime) + _holdTime;
+        // Under reduced motion the banner is simply there for its time, without sliding in or out.
+        var slideTime = AccessibilityOptions.ReducedMotion ? 0f : _slideTime;
+        var total = (2f * slideTime) + _holdTime;
         if (_elapsed >= total)
         {
             _banner.SetActive(false);
             Next();
             return;
         }
-        var slide = _elapsed < _slideTime ? 1f - (_elapsed / _slideTime)
-            : _elapsed > total - _slideTime ? (_elapsed - (total - _slideTime)) / _slideTime
+        var slide = _elapsed < slideTime ? 1f - (_elapsed / slideTime)
+            : _elapsed > total - slideTime ? (_elapsed - (total - slideTime)) / slideTime
             : 0f;
         Place(slide);
     }

@@ -10,6 +10,9 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     private AudioSource _mainAudioSource = null!;
     private List<AudioSource> _loopAudioSources = null!;
 
+    /// <summary>Volume of every short sound, 0..1, times each sound's own scale.</summary>
+    public float Volume { get => _mainAudioSource.Volume; set => _mainAudioSource.Volume = value; }
+
     /// <summary>Plays the sound once; it mixes with the ones still playing. A sound without a clip plays nothing.</summary>
     public void Play(SoundData s)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
+using Mirel.UI;
 
 namespace Mirel.Tweening;
 
@@ -64,6 +65,12 @@ public abstract class Tweener : Component
     /// <summary>Applies the factor, unclamped: 0 is the start value, 1 the end value.</summary>
     protected abstract void EvaluateTween(float curveValue);
 
+    /// <summary>Whether this tweener moves something across the screen; under reduced motion such a move is a cut.</summary>
+    protected virtual bool Moves => false;
+
+    /// <summary>The time a pass takes as the player wants it: a move none under reduced motion, a blend shorter.</summary>
+    private float Duration => !AccessibilityOptions.ReducedMotion ? _duration : Moves ? 0f : AccessibilityOptions.BlendTime(_duration);
+
     protected override void OnEnable()
     {
         if (_tag == TweenerTags.PLAY_ON_ENABLE)
@@ -123,14 +130,15 @@ public abstract class Tweener : Component
             while (true)
             {
                 // Time is added after the evaluation: a frame shows the time accumulated up to the frame before.
-                if (_timer < tweener._duration)
+                var duration = tweener.Duration;
+                if (_timer < duration)
                 {
-                    tweener.EvaluateTween(tweener._animationCurve?.Evaluate(_timer / tweener._duration) ?? 0f);
+                    tweener.EvaluateTween(tweener._animationCurve?.Evaluate(_timer / duration) ?? 0f);
                     _timer += Time.DeltaTime;
                     return true;
                 }
-                _timer -= tweener._duration;
-                if (!tweener._loop || tweener._duration <= 0f)
+                _timer -= duration;
+                if (!tweener._loop || duration <= 0f)
                 {
                     break;
                 }

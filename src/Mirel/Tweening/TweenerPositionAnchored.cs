@@ -13,6 +13,8 @@ public sealed class TweenerPositionAnchored : Tweener
 
     protected override void OnCreate() => _rectTransform = SceneObject.GetComponent<RectTransform>();
 
+    protected override bool Moves => true;
+
     protected override void EvaluateTween(float curveValue)
     {
         if (_rectTransform is not null)

@@ -20,7 +20,7 @@ public sealed class ShowcaseTests : IDisposable
     [Theory]
     [InlineData(null, 540, 960)]
     [InlineData("800x960", 800, 960)]
-    public void A_frame_shows_the_background_both_lit_faces_of_each_cube_and_the_text_letterboxed(string? window, int width, int height)
+    public void A_frame_shows_the_background_over_the_whole_window_both_lit_faces_of_each_cube_and_the_text_in_its_column(string? window, int width, int height)
     {
         var size = window is null ? "" : $"--windowed {window}";
         var result = _run.OnVirtualScreen($"\"$KESTRA\" --showcase --frames 5 --screenshot \"$RUN/shot.png\" --data-dir \"$RUN/data\" {size}\n");
@@ -32,8 +32,9 @@ public sealed class ShowcaseTests : IDisposable
         var left = (int)((width - (1080 * scale)) / 2);
         if (left > 0)
         {
-            Assert.Equal((0, 0, 0), Widen(shot[left / 2, height / 2]));
-            Assert.Equal((0, 0, 0), Widen(shot[width - (left / 2), height / 2]));
+            // The scene fills the window beside the canvas's column: no bars.
+            Assert.Equal(s_background, shot[left / 2, 5]);
+            Assert.Equal(s_background, shot[width - (left / 2), height - 5]);
         }
         Assert.Equal(s_background, shot[left + 5, 5]);
         Assert.Equal(s_background, shot[width - left - 5, height / 3]);
@@ -253,8 +254,6 @@ public sealed class ShowcaseTests : IDisposable
         var c = color * shade * 255f;
         return ((byte)MathF.Round(c.X), (byte)MathF.Round(c.Y), (byte)MathF.Round(c.Z));
     }
-
-    private static (int, int, int) Widen((byte R, byte G, byte B) p) => (p.R, p.G, p.B);
 
     private static bool Near((byte R, byte G, byte B) p, (byte R, byte G, byte B) q, int tolerance) =>
         Math.Abs(p.R - q.R) <= tolerance && Math.Abs(p.G - q.G) <= tolerance && Math.Abs(p.B - q.B) <= tolerance;

@@ -15,7 +15,7 @@ public class EngineClockTests
 
         scope.Runtime.Step(0.02f);
 
-        Assert.Equal((dt, 0.02f), (clock.DeltaTime, clock.UnpausedDeltaTime));
+        Assert.Equal((dt, 0.02f), (clock.DeltaTime, clock.UnscaledDeltaTime));
         Assert.Equal(dt, clock.GameTime, 6);
     }
 }

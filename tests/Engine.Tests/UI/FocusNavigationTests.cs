@@ -47,8 +47,8 @@ public sealed class FocusNavigationTests : IDisposable
     [Fact]
     public void Arrows_Tab_and_the_pad_move_the_focus_round_the_screen_and_the_press_keys_press_the_focused_control()
     {
-        Assert.Null(Ringed);
-        Press(Key.Down);
+        // The ring is on the first control from the first frame, before any key.
+        _ui.Scene.Step();
         Assert.Equal("A", Ringed);
 
         var seen = new List<string?>();
@@ -69,10 +69,9 @@ public sealed class FocusNavigationTests : IDisposable
         Press(Key.GamepadA);
         Assert.Equal(["A down", "A up", "A click", "A down", "A up", "A click", "A down", "A up", "A click"], _log);
 
-        // A pointer hides the ring; the focus stays where it was for the keys.
+        // A touch on a control moves the focus there, so the keys go on from what was pressed.
         _ui.Tap(new Vector2(540, 400));
-        Assert.Null(Ringed);
-        Assert.Same(_ui.Scene.Scene.Find("Canvas/Menu/A"), _menu.Focused);
+        Assert.Equal("C", Ringed);
     }
 
     [Fact]
@@ -91,7 +90,6 @@ public sealed class FocusNavigationTests : IDisposable
     [Fact]
     public void The_screen_on_the_highest_canvas_holds_the_focus_and_the_one_below_gets_it_back_as_it_was()
     {
-        Press(Key.Tab);
         Press(Key.Tab);
         Assert.Equal("B", Ringed);
 
@@ -137,8 +135,89 @@ public sealed class FocusNavigationTests : IDisposable
         Press(Key.GamepadRight);
         Press(Key.Down);
 
+        // The shortcuts left the focus on B; Down then moved it on.
         Assert.Equal(["A down", "A up", "A click", "C down", "C up", "C click"], _log);
+        Assert.Equal("C", Ringed);
+    }
+
+    [Fact]
+    public void The_focus_follows_the_layout_rows_from_the_top_each_from_the_left_whatever_the_hierarchy_order()
+    {
+        // A second screen over the menu, its controls made in scrambled order: a title-bar control top right, a wide
+        // control below, and a row of three whose middles differ a little.
+        var root = _ui.Scene.Add("Grid");
+        root.AddComponent<Canvas>().SortOrder = 5;
+        foreach (var (name, x, y) in new[] { ("RowRight", 900, 400), ("Wide", 540, 1000), ("RowLeft", 180, 410), ("Close", 980, 1800), ("RowMiddle", 540, 390) })
+        {
+            var control = _ui.Element(name, new Vector2(x, y), new Vector2(160, 120), root);
+            control.AddComponent<Image>();
+            control.AddComponent<Button>();
+        }
+        root.AddComponent<FocusScope>();
+
+        var seen = new List<string?> { Ringed };
+        for (var i = 0; i < 5; i++)
+        {
+            Press(Key.Tab);
+            seen.Add(Ringed);
+        }
+
+        Assert.Equal(["Close", "Wide", "RowLeft", "RowMiddle", "RowRight", "Close"], seen);
+    }
+
+    [Fact]
+    public void The_mouse_moves_the_focus_to_what_it_hovers_and_a_key_takes_the_highlight_back_until_the_mouse_moves()
+    {
+        var b = _ui.Scene.Scene.Find("Canvas/Menu/B")!.GetComponent<Button>()!;
+        _ui.Runtime.Input.QueueMouseMove(_ui.ToScreen(new Vector2(540, 1300)));
+        _ui.Scene.Step();
+        Assert.Equal(("B", ButtonState.Highlighted), (Ringed, b.State));
+
+        Press(Key.Down);
+        Assert.Equal(("C", ButtonState.Normal), (Ringed, b.State));
+
+        // The mouse, still over B, takes it again once it moves.
+        _ui.Runtime.Input.QueueMouseMove(_ui.ToScreen(new Vector2(545, 1300)));
+        _ui.Scene.Step();
+        Assert.Equal(("B", ButtonState.Highlighted), (Ringed, b.State));
+    }
+
+    [Fact]
+    public void A_control_that_opens_under_a_still_mouse_neither_takes_the_focus_nor_shows_the_hover_shade()
+    {
+        var c = _ui.Scene.Scene.Find("Canvas/Menu/C")!;
+        c.SetActive(false);
+        _ui.Runtime.Input.QueueMouseMove(_ui.ToScreen(new Vector2(540, 400)));
+        _ui.Scene.Step();
+
+        c.SetActive(true);
+        _ui.Scene.Step();
+
+        Assert.Equal(("A", ButtonState.Normal), (Ringed, c.GetComponent<Button>()!.State));
+    }
+
+    [Fact]
+    public void Left_and_right_step_a_focused_adjustable_control_instead_of_moving_the_focus()
+    {
+        var a = _ui.Scene.Scene.Find("Canvas/Menu/A")!;
+        var steps = a.AddComponent<AdjustProbe>();
+        _menu.LeftControl = _ui.Scene.Scene.Find("Canvas/Menu/C");
+
+        Press(Key.Right);
+        Press(Key.GamepadRight);
+        Press(Key.Left);
+        Press(Key.Down);
+
+        Assert.Equal([1, 1, -1], steps.Steps);
+        Assert.Empty(_log);
         Assert.Equal("B", Ringed);
+    }
+
+    private sealed class AdjustProbe : Component, IAdjustHandler
+    {
+        public List<int> Steps { get; } = [];
+
+        public void OnAdjust(int direction) => Steps.Add(direction);
     }
 
     private SceneObject WindowWithButton(string name, int sortOrder)

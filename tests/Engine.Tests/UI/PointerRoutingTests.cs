@@ -100,16 +100,19 @@ public sealed class PointerRoutingTests : IDisposable
     }
 
     [Fact]
-    public void Presses_are_placed_through_the_letterboxed_fit_of_the_window()
+    public void Presses_are_placed_through_the_centred_fit_and_a_full_canvas_backdrop_takes_those_beside_it()
     {
-        // A wide window: the canvas is 540 x 960 in the middle with 230 pixels of bars on either side.
+        // A wide window: the canvas is 540 x 960 in the middle with 230 pixels of scene on either side, where
+        // only Back, a plain colour over the whole canvas, reaches.
         _ui.Runtime.UI.ScreenSize = new Vector2(1000, 960);
+        _front.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1080, 200);
 
         _ui.Runtime.Input.QueuePointerDown(0, new Vector2(500, 480));
         _ui.Runtime.Input.QueuePointerDown(1, new Vector2(10, 480));
+        _ui.Runtime.Input.QueuePointerDown(2, new Vector2(990, 100));
         _ui.Scene.Step();
 
-        Assert.Equal(["Front down"], _log);
+        Assert.Equal(["Front down", "Back down", "Back down"], _log);
     }
 
     [Fact]

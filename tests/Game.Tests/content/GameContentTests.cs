@@ -19,7 +19,7 @@ public sealed class GameContentTests
     [Fact]
     public void Every_named_asset_is_registered_and_nothing_else()
     {
-        Assert.Equal(SoundNames.All.Order(), Assets.All<AudioClip>().Select(c => c.Name).Order());
+        Assert.Equal(SoundNames.All.Append(GameMusic.MenuTrack).Append(GameMusic.RunTrack).Order(), Assets.All<AudioClip>().Select(c => c.Name).Order());
         Assert.Equal(SpriteNames.All.Order(), Assets.All<Sprite>().Select(s => s.Name).Order());
     }
 
@@ -42,6 +42,27 @@ public sealed class GameContentTests
         // A jump at either end would be heard as a click.
         Assert.InRange(Math.Abs((int)clip.Samples[0]), 0, 300);
         Assert.InRange(Math.Abs((int)clip.Samples[^1]), 0, 300);
+    }
+
+    [Theory]
+    [InlineData(GameMusic.MenuTrack, 60.0 / 72 * 32)]
+    [InlineData(GameMusic.RunTrack, 60.0 / 112 * 32)]
+    public void Music_loops_are_whole_bars_below_the_effects_and_run_on_across_the_seam(string name, double seconds)
+    {
+        var clip = Assets.Get<AudioClip>(name);
+
+        Assert.Equal(seconds, clip.LengthSeconds, 0.001);
+        var peak = clip.Samples.Max(s => Math.Abs((int)s)) / 32768.0;
+        Assert.InRange(peak, 0.3, 0.55);
+        // Played round, the last sample leads into the first as any two neighbours do: no click at the seam.
+        var largestStep = Enumerable.Range(1, clip.Samples.Length - 1).Max(i => Math.Abs(clip.Samples[i] - clip.Samples[i - 1]));
+        Assert.InRange(Math.Abs(clip.Samples[0] - clip.Samples[^1]), 0, largestStep);
+        // Sound all the way through: no quiet stretch of a second.
+        var second = clip.SampleRate;
+        for (var start = 0; start + second <= clip.Samples.Length; start += second / 2)
+        {
+            Assert.True(clip.Samples.Skip(start).Take(second).Max(s => Math.Abs((int)s)) > 1000, $"{name} is quiet from {start / (double)second:0.0} s");
+        }
     }
 
     [Fact]

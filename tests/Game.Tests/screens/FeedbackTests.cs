@@ -13,7 +13,6 @@ public sealed class FeedbackTests : IDisposable
     private const string UnlockConfetti = "GameCanvas/PanelShop/Unlock/Confetti";
     private const string UnlockBanner = "GameCanvas/PanelShop/Unlock/Banner";
     private const string Notice = "GameCanvas/Effects/Notice";
-    private const string TermsFailed = "GameCanvas/PanelSettings/Card/TermsFailed";
     private readonly GameSession _game = new();
 
     public FeedbackTests() => _game.ReachMenu();
@@ -152,18 +151,15 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void Settings_label_their_controls_and_say_on_screen_when_no_browser_opens_the_terms()
+    public void Settings_have_a_title_and_label_every_control()
     {
         _game.Press(GamePaths.SettingsButton);
-        Assert.Equal(("Sound", "Terms"), (_game.TextOf("GameCanvas/PanelSettings/Card/SoundLabel"), _game.TextOf("GameCanvas/PanelSettings/Card/TermsLabel")));
-        _game.Urls.FailWith = "xdg-open ended with status 3";
 
-        _game.Press(GamePaths.TermsButton);
-
-        Assert.True(_game.Shown(TermsFailed));
-        Assert.Contains(Mirel.Games.Kestra.Game.PrivacyPolicyURL, _game.TextOf(TermsFailed));
-        _game.Press(GamePaths.SettingsBack);
-        _game.Press(GamePaths.SettingsButton);
-        Assert.False(_game.Shown(TermsFailed));
+        string[] labels = ["Sound", "Music", "Effects", "Fullscreen", "ReducedMotion", "HighContrast", "LargeText", "FrameRate"];
+        Assert.Equal("Settings", _game.TextOf("GameCanvas/PanelSettings/Card/Title"));
+        Assert.Equal(
+            ["Sound", "Music volume", "Sound volume", "Fullscreen", "Reduced motion", "High contrast", "Larger text", "Show frame rate"],
+            labels.Select(l => _game.TextOf($"GameCanvas/PanelSettings/Card/{l}Label")));
+        Assert.Equal("Terms and privacy", _game.TextOf("GameCanvas/PanelSettings/Card/TermsButton/Label"));
     }
 }

@@ -27,6 +27,9 @@ internal sealed class GameSession : IDisposable
     public const float Dt = Pointer.Dt;
 
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kestra-screens-").FullName;
+
+    /// <summary>The session's data folder, which outlives <see cref="Restart"/>.</summary>
+    public string DataFolder => _dataFolder;
     private readonly List<RaycastHit> _hits = [];
     private readonly PathMode _mode;
     private readonly bool _demo;
@@ -61,8 +64,8 @@ internal sealed class GameSession : IDisposable
 
     public static GameServicesSimulation Service => GameServicesSimulation.Current;
 
-    /// <summary>Names of the sounds started so far, in order.</summary>
-    public IEnumerable<string> Sounds => Audio.Voices.Select(static v => v.Clip.Name);
+    /// <summary>Names of the sounds started so far, in order; the looping music is not among them.</summary>
+    public IEnumerable<string> Sounds => Audio.Voices.Where(static v => !v.Loop).Select(static v => v.Clip.Name);
 
     /// <summary>The next launch of the game over the same data folder and clock.</summary>
     public void Restart(bool holdServices = false)

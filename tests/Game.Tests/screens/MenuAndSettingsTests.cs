@@ -1,3 +1,4 @@
+using Kestra.Engine.Input;
 using Kestra.Engine.UI;
 using Kestra.Sdk.SocialPlatforms;
 using Mirel.Games.Kestra;
@@ -47,17 +48,43 @@ public sealed class MenuAndSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_take_every_press_while_open_and_the_terms_open_the_privacy_page()
+    public void The_settings_take_every_press_while_open_and_the_terms_open_in_the_game_without_a_browser()
     {
         _game.Press(GamePaths.SettingsButton);
 
-        // The start control lies under the dim layer: a press there reaches the settings, not the menu.
-        _game.Press(GamePaths.StartButton);
+        // The shop control lies under the dim layer: a press there reaches the settings, not the menu.
+        _game.Press(GamePaths.ShopButton);
         Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelSettings.CurrentState);
-        Assert.Equal(MirelPanel.State.Closed, GameSession.Canvas.PanelGame.CurrentState);
+        Assert.Equal(MirelPanel.State.Closed, GameSession.Canvas.PanelShop.CurrentState);
 
         _game.Press(GamePaths.TermsButton);
-        Assert.Equal([Mirel.Games.Kestra.Game.PrivacyPolicyURL], _game.Urls.Opened);
+        var terms = GameSession.Canvas.PanelSettings.Terms!;
+        Assert.True(terms.IsShown);
+        Assert.Equal("TERMS OF USE", terms.Shown.First());
+        Assert.Empty(_game.Urls.Opened);
+
+        // The window scrolls a line a key, three a wheel notch, and stops at either end.
+        _game.PressKey(Key.Down);
+        _game.PressKey(Key.GamepadDown);
+        Assert.Equal(2, terms.Top);
+        _game.Runtime.Input.QueueScroll(-1f);
+        _game.Frames(1);
+        Assert.Equal(5, terms.Top);
+        for (var i = 0; i < 20; i++)
+        {
+            _game.Runtime.Input.QueueScroll(-1f);
+            _game.Frames(1);
+        }
+        Assert.Equal(terms.LineCount - TermsWindow.VisibleLines, terms.Top);
+        Assert.Contains(terms.Shown, l => l.Contains("no address", StringComparison.Ordinal));
+        _game.Runtime.Input.QueueScroll(40f);
+        _game.Frames(1);
+        Assert.Equal(0, terms.Top);
+
+        // The back key closes the terms and leaves the settings open.
+        _game.PressKey(Key.Escape);
+        Assert.False(terms.IsShown);
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelSettings.CurrentState);
     }
 
     [Fact]
