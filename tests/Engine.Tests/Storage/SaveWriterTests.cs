@@ -82,6 +82,36 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void An_inline_writer_reports_each_save_before_returning_and_a_file_saving_is_off_for_is_left_alone()
+    {
+        using var inline = SaveWriter.Inline();
+        var good = new CrashSafeFile(_folder.File("a.json"), "a");
+        // A folder in the file's place cannot be opened at load: saving over it is off for the session.
+        Directory.CreateDirectory(_folder.File("b.json"));
+        var off = new CrashSafeFile(_folder.File("b.json"), "b");
+        Assert.Null(off.Load(static bytes => bytes));
+        var results = new List<SaveResult>();
+
+        inline.Write(good, [1], results.Add);
+        inline.Write(off, [2], results.Add);
+
+        Assert.Equal([SaveResult.Written, SaveResult.SavingOff], results);
+        Assert.Equal([1], File.ReadAllBytes(good.Path));
+        Assert.True(Directory.Exists(off.Path));
+        Assert.Contains(off.Path, Assert.Single(_log.Warnings));
+    }
+
+    [Fact]
+    public void A_save_asked_for_after_the_writer_stopped_is_refused_not_lost_silently()
+    {
+        var file = new CrashSafeFile(_folder.File("a.json"), "a");
+        _writer.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => _writer.Write(file, [1], _ => { }));
+        Assert.Equal([], _folder.FileNames());
+    }
+
+    [Fact]
     public void A_change_made_after_a_save_took_its_snapshot_stays_unsaved_until_the_next_save()
     {
         var store = PreferenceStore.Open(_folder.File(PreferenceStore.FileName), _writer);

@@ -2,11 +2,11 @@ using System.Security.Cryptography;
 using System.Text;
 using Mirel.Persistence;
 
-namespace Kestra.Game.Tests.Persistence;
+namespace Mirel.Tests.Persistence;
 
 public sealed class EncryptionHelperTests : IDisposable
 {
-    private readonly SaveWorld _world = new();
+    private readonly DataFolderRuntime _world = new();
 
     public void Dispose() => _world.Dispose();
 

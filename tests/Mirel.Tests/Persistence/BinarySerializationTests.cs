@@ -1,10 +1,10 @@
 using Mirel.Persistence;
 
-namespace Kestra.Game.Tests.Persistence;
+namespace Mirel.Tests.Persistence;
 
 public sealed class BinarySerializationTests : IDisposable
 {
-    private readonly SaveWorld _world = new();
+    private readonly DataFolderRuntime _world = new();
 
     public void Dispose() => _world.Dispose();
 

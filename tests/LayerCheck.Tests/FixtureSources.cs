@@ -1,0 +1,34 @@
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+
+namespace Kestra.LayerCheck.Tests;
+
+/// <summary>Small in-memory projects under a made-up repository root, compiled against the running framework.</summary>
+internal static class FixtureSources
+{
+    public const string Root = "/repo";
+    public const string Project = "src/App";
+
+    private static readonly MetadataReference[] s_framework =
+    [
+        .. ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Where(p => Path.GetFileName(p).StartsWith("System.", StringComparison.Ordinal) || Path.GetFileName(p) == "netstandard.dll")
+            .Select(p => MetadataReference.CreateFromFile(p)),
+    ];
+
+    public static NameBinder Binder() => new(Root, [Project]);
+
+    /// <summary>Files named by their path inside the project ("a/A.cs"); the compilation must be free of errors.</summary>
+    public static CSharpCompilation Compile(params (string File, string Code)[] files)
+    {
+        var compilation = CSharpCompilation.Create(
+            "App",
+            files.Select(f => CSharpSyntaxTree.ParseText(f.Code, path: $"{Root}/{Project}/{f.File}")),
+            s_framework,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
+        return compilation;
+    }
+
+    public static FolderGraph Graph(params (string File, string Code)[] files) => new(Project, Binder().Uses(Compile(files)));
+}

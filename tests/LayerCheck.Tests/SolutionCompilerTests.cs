@@ -1,0 +1,59 @@
+namespace Kestra.LayerCheck.Tests;
+
+public sealed class SolutionCompilerTests : IDisposable
+{
+    private readonly TestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_project_compiles_with_its_references_implicit_usings_granted_internals_and_generated_code()
+    {
+        Write("Directory.Packages.props", "<Project />");
+        Write("src/Base/Base.csproj", """
+            <Project Sdk="Microsoft.NET.Sdk">
+              <ItemGroup><InternalsVisibleTo Include="Top" /></ItemGroup>
+            </Project>
+            """);
+        Write("src/Base/Json/Record.cs", """
+            using System.Text.Json.Serialization;
+            namespace Base;
+            internal sealed record Record(int Value);
+            [JsonSerializable(typeof(Record))]
+            internal sealed partial class RecordJson : JsonSerializerContext;
+            """);
+        Write("src/Base/bin/Stale.cs", "this is not C#");
+        Write("src/Top/Top.csproj", """
+            <Project Sdk="Microsoft.NET.Sdk">
+              <PropertyGroup><AssemblyName>Top</AssemblyName><OutputType>Exe</OutputType></PropertyGroup>
+              <ItemGroup><ProjectReference Include="../Base/Base.csproj" /></ItemGroup>
+            </Project>
+            """);
+        Write("src/Top/Program.cs", """
+            var text = System.Text.Json.JsonSerializer.Serialize(new Base.Record(1), Base.RecordJson.Default.Record);
+            Console.WriteLine(text.Length + new List<int>().Count);
+            """);
+
+        var compilation = new SolutionCompiler().Compile(_folder.File("src/Top/Top.csproj"));
+
+        var binder = new NameBinder(_folder.Path, ["src/Base", "src/Top"]);
+        Assert.Contains(binder.Uses(compilation), u => u.Name == "RecordJson.Default" && u.To == new Place("src/Base", "Json"));
+    }
+
+    [Fact]
+    public void A_project_that_does_not_compile_is_refused_with_its_errors()
+    {
+        Write("Directory.Packages.props", "<Project />");
+        Write("src/Broken/Broken.csproj", """<Project Sdk="Microsoft.NET.Sdk" />""");
+        Write("src/Broken/A.cs", "class A { Missing m; }");
+
+        var error = Assert.Throws<InvalidOperationException>(() => new SolutionCompiler().Compile(_folder.File("src/Broken/Broken.csproj")));
+        Assert.Contains("Missing", error.Message, StringComparison.Ordinal);
+    }
+
+    private void Write(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_folder.File(path))!);
+        File.WriteAllText(_folder.File(path), text);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Kestra.LayerCheck.Tests;
+
+public sealed class UnusedMembersTests : IDisposable
+{
+    private readonly TestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Only_public_members_that_nothing_names_and_no_base_type_asks_for_are_listed()
+    {
+        var compilation = FixtureSources.Compile(
+            ("a/Shape.cs", """
+                public interface IShape { int Sides { get; } }
+                public abstract class Shape : IShape
+                {
+                    public abstract int Sides { get; }
+                    public virtual string Name => "shape";
+                    public int Unused() => 0;
+                    public int UsedByTests() => 0;
+                    public int FieldInAScene;
+                    internal int NotPublic() => 0;
+                }
+                public sealed class Square : Shape
+                {
+                    public override int Sides => 4;
+                    public override string Name => "square";
+                    public Square() { }
+                }
+                """),
+            ("b/User.cs", "class User { int F(Shape s) => s.Sides + s.Name.Length + new Square().Sides; }"));
+        File.WriteAllText(_folder.File("ShapeTests.cs"), "class T { void F(Shape s) => s.UsedByTests(); }");
+        File.WriteAllText(_folder.File("scene.json"), """{ "component": "Square", "FieldInAScene": 3 }""");
+
+        var unused = UnusedMembers.Find(FixtureSources.Binder(), [compilation], [_folder.File("ShapeTests.cs"), _folder.File("scene.json")]);
+
+        Assert.Equal(["IShape.Sides", "Shape.Unused"], unused.Select(NameBinder.Display));
+    }
+}
