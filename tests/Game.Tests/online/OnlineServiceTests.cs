@@ -1,0 +1,163 @@
+using Kestra.Engine.Storage;
+using Microsoft.Extensions.Time.Testing;
+using Mirel.Games.Kestra;
+
+namespace Kestra.Game.Tests.Online;
+
+public sealed class OnlineServiceTests : IDisposable
+{
+    private static readonly string s_fixtures = Path.Combine(AppContext.BaseDirectory, "replay", "fixtures");
+
+    private readonly TestFolder _folder = new();
+    private readonly LogCapture _log = new();
+    private readonly FakeTimeProvider _time = new();
+    private readonly TestMainThread _main = new();
+    private readonly SaveWriter _saves = SaveWriter.Inline();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _saves.Dispose();
+        _main.Dispose();
+        _folder.Dispose();
+    }
+
+    private static Replay Fixture(string name) => ReplayCodec.Decode(File.ReadAllBytes(Path.Combine(s_fixtures, name)));
+
+    private OnlineService Start(FakeServer server) => new(_folder.Path, _saves, _main.Post, () => _time, server.Address);
+
+    private string[] Queued() => Directory.Exists(Path.Combine(_folder.Path, Outbox.FolderName))
+        ? Directory.GetFiles(Path.Combine(_folder.Path, Outbox.FolderName))
+        : [];
+
+    private static FakeRequest[] Submissions(FakeServer server) => [.. server.Requests.Where(static r => r.Path == "/v1/runs")];
+
+    [Fact]
+    public async Task Runs_played_while_the_server_is_down_wait_in_the_outbox_and_go_in_order_once_each_when_it_is_back()
+    {
+        using var server = new FakeServer(started: false);
+        using var online = Start(server);
+        var classic = Fixture("classic.replay");
+        var daily = Fixture("daily-open-field.replay") with { Score = 0 };
+        online.RunPlayed(classic);
+        online.RunPlayed(classic with { Score = 0 });
+        online.RunPlayed(daily);
+
+        await _main.Until(() => online.Status == OnlineStatus.Offline, _time);
+        Assert.Equal(2, Queued().Length);
+        Assert.Equal("offline: it will be sent later", online.LineFor(daily));
+        // Many tries while it stays down, one warning.
+        await _main.Until(() => _time.GetUtcNow() > _time.Start.AddMinutes(20), _time);
+        Assert.Single(_log.Warnings, w => w.Contains("cannot be reached", StringComparison.Ordinal));
+
+        server.Start();
+        await _main.Until(() => Queued().Length == 0 && online.LineFor(daily) is ['#', ..], _time);
+
+        Assert.Equal([ReplayCodec.Encode(classic), ReplayCodec.Encode(daily)], Submissions(server).Select(static r => r.Body));
+        Assert.Equal("#2 in the world", online.LineFor(daily));
+        Assert.Equal(OnlineStatus.Online, online.Status);
+        Assert.Single(_log.Of("info"), l => l.Contains("answers again", StringComparison.Ordinal));
+        var accounts = Path.Combine(_folder.Path, OnlineAccounts.FileName);
+        Assert.Contains("secret-token-1", File.ReadAllText(accounts), StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(accounts));
+        }
+        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("secret-token", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Bad_answers_leave_the_run_queued_with_one_warning_per_kind_until_the_server_takes_it()
+    {
+        var contract = FakeAnswers.Contract();
+        var bad = new Queue<FakeAnswer>([
+            FakeAnswer.Status(200, "not json"), FakeAnswer.Status(200, "still not json"),
+            FakeAnswer.Problem(503, "database down", "Retry-After: 2"), FakeAnswer.Problem(429, "slow down", "Retry-After: 5"),
+            FakeAnswer.Status(302, "", "text/plain", "Location: http://elsewhere.invalid/"), FakeAnswer.Endless, FakeAnswer.NeverAnswers,
+        ]);
+        using var server = new FakeServer(request => request.Path == "/v1/runs" && bad.TryDequeue(out var next) ? next : contract(request));
+        using var online = Start(server);
+        var run = Fixture("open-field.replay");
+        online.RunPlayed(run);
+
+        await _main.Until(() => online.LineFor(run) is ['#', ..], _time);
+
+        Assert.Equal(8, Submissions(server).Length);
+        Assert.Empty(Queued());
+        Assert.Equal(6, _log.Warnings.Count);
+        Assert.All(_log.Warnings, static w => Assert.Contains("tries again later", w, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_refused_run_leaves_the_outbox_with_its_reason_said_once_and_the_next_one_is_sent()
+    {
+        var contract = FakeAnswers.Contract();
+        var refusals = 1;
+        using var server = new FakeServer(request => request.Path == "/v1/runs" && refusals-- > 0
+            ? FakeAnswer.Problem(422, "the run does not play as recorded")
+            : contract(request));
+        using var online = Start(server);
+        var forged = Fixture("classic.replay") with { Score = 9999 };
+        var honest = Fixture("classic-paused.replay");
+        online.RunPlayed(forged);
+        online.RunPlayed(honest);
+
+        await _main.Until(() => online.LineFor(honest) is ['#', ..], _time);
+
+        Assert.Equal(2, Submissions(server).Length);
+        Assert.Empty(Queued());
+        Assert.Equal("the run does not play as recorded", Assert.Single(_log.Warnings, w => w.Contains("refused", StringComparison.Ordinal)).Split('(', ')')[1]);
+    }
+
+    [Fact]
+    public async Task A_token_the_server_forgot_makes_a_new_player_only_once_the_player_agrees()
+    {
+        var contract = FakeAnswers.Contract();
+        using var server = new FakeServer(request => request.Path == "/v1/runs" && request.Bearer == "Bearer secret-token-1"
+            ? FakeAnswer.Problem(401, "unknown token")
+            : contract(request));
+        using var online = Start(server);
+        var run = Fixture("classic.replay");
+        online.RunPlayed(run);
+
+        await _main.Until(() => online.Status == OnlineStatus.NeedsNewPlayer, _time);
+        await _main.Until(() => _time.GetUtcNow() > _time.Start.AddHours(1), _time);
+        Assert.Single(Queued());
+        Assert.Single(server.Requests, static r => r.Path == "/v1/players");
+
+        online.MakeNewPlayer();
+        await _main.Until(() => online.LineFor(run) is ['#', ..], _time);
+
+        Assert.Equal(["Bearer secret-token-1", "Bearer secret-token-2"], Submissions(server).Select(static r => r.Bearer));
+        Assert.Empty(Queued());
+    }
+
+    [Fact]
+    public async Task A_run_queued_by_a_session_that_ended_before_sending_is_sent_once_by_the_next_with_its_ticket()
+    {
+        using var server = new FakeServer(started: false);
+        var contract = FakeAnswers.Contract();
+        server.Answer = request => request.Path == "/v1/runs" ? FakeAnswer.NeverAnswers : contract(request);
+        var run = Fixture("classic.replay");
+        using (var first = Start(server))
+        {
+            server.Start();
+            first.RunLaid();
+            await _main.Until(() => server.Requests.Any(static r => r.Path == "/v1/tickets"), _time);
+            first.RunPlayed(run);
+            await _main.Until(() => Submissions(server).Length == 1, _time);
+        }
+        server.Stop();
+        Assert.Single(Queued());
+        server.Answer = FakeAnswers.Contract();
+        server.Start();
+
+        using var next = Start(server);
+        await _main.Until(() => Queued().Length == 0, _time);
+
+        var sent = Submissions(server);
+        Assert.Equal(2, sent.Length);
+        Assert.All(sent, static r => Assert.Equal("t1", r.Headers["Kestra-Ticket"]));
+        Assert.Single(server.Requests, static r => r.Path == "/v1/players");
+    }
+}

@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Kestra.Game.Tests.Online;
+
+/// <summary>The main thread's queue for a test: what the online side posts runs when the test drains it.</summary>
+internal sealed class TestMainThread : IDisposable
+{
+    private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly SemaphoreSlim _posted = new(0);
+
+    public void Post(Action action)
+    {
+        _queue.Enqueue(action);
+        _posted.Release();
+    }
+
+    /// <summary>
+    /// Runs what is posted until <paramref name="done"/> holds. While nothing is posted the fake clock moves on, so
+    /// that pauses between tries end; the outcome never depends on how fast the machine is.
+    /// </summary>
+    public async Task Until(Func<bool> done, FakeTimeProvider time)
+    {
+        for (var round = 0; round < 3000; round++)
+        {
+            while (_queue.TryDequeue(out var action))
+            {
+                action();
+            }
+            if (done())
+            {
+                return;
+            }
+            if (!await _posted.WaitAsync(TimeSpan.FromMilliseconds(20)))
+            {
+                time.Advance(TimeSpan.FromSeconds(30));
+            }
+        }
+        throw new InvalidOperationException("the online side never got there");
+    }
+
+    public void Dispose() => _posted.Dispose();
+}
