@@ -24,12 +24,14 @@ internal sealed class DesktopInput(InputSystem input)
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     // What each held key was sent as: Tab goes down as back-tab while Shift is held.
     private readonly Key?[] _sent = new Key?[s_keys.Length];
     private readonly GamepadInput _gamepads = new(input);
     private readonly Dictionary<int, Vector2> _touches = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly List<int> _endedTouches = [];
     private Vector2 _mouse = new(float.NaN);
 
@@ -110,6 +112,11 @@ internal sealed class DesktopInput(InputSystem input)
                 continue;
             }
             var index = IndexOf(key);
+            // While a text is edited these type characters and mean nothing else.
+            if (index >= 0 && input.TakesText && s_keys[index].Engine is Key.Space or Key.P or Key.M)
+            {
+                continue;
+            }
             if (index >= 0 && _sent[index] is null)
             {
                 var sent = shift && s_keys[index].Engine == Key.Tab ? Key.BackTab : s_keys[index].Engine;
@@ -117,6 +124,7 @@ internal sealed class DesktopInput(InputSystem input)
                 input.QueueKeyDown(sent);
             }
         }
+        PollText();
         for (var i = 0; i < s_keys.Length; i++)
         {
             if (_sent[i] is { } sent && !Raylib.IsKeyDown(s_keys[i].Raylib))
@@ -124,6 +132,23 @@ internal sealed class DesktopInput(InputSystem input)
                 _sent[i] = null;
                 input.QueueKeyUp(sent);
             }
+        }
+    }
+
+    // Raylib keeps the characters typed since the last frame in a queue of its own: drained every frame, sent only while a text is edited.
+    private void PollText()
+    {
+        var typed = _typed.Clear();
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (input.TakesText && code is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(code));
+            }
+        }
+        if (typed.Length > 0)
+        {
+            input.QueueText(typed.ToString());
         }
     }
 

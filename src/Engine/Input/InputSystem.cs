@@ -50,6 +50,18 @@ public sealed class InputSystem
     /// <summary>The pause key went down in this frame.</summary>
     public bool PauseWentDown { get; private set; }
 
+    /// <summary>
+    /// A text is being edited: the host sends what is typed (<see cref="QueueText"/>) and holds back the keys that type
+    /// a character (Space, P, M), so they do not also press, pause or mute.
+    /// </summary>
+    public bool TakesText { get; set; }
+
+    /// <summary>The characters typed in this frame while <see cref="TakesText"/>.</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>Characters were typed (as the system's keyboard layout gives them).</summary>
+    public void QueueText(string text) => _queue.Add(new InputEvent(InputEventKind.Text, 0, default, default, text));
+
     /// <summary>Pointer id of a key while it presses the play field or a control.</summary>
     public static int KeyPointer(Key key) => -1 - (int)key;
 
@@ -78,6 +90,7 @@ public sealed class InputSystem
         Array.Clear(_wentUp);
         BackWentDown = false;
         PauseWentDown = false;
+        TypedText = string.Empty;
         // Handlers run during delivery; events they cause wait for the next frame.
         var count = _queue.Count;
         for (var i = 0; i < count; i++)
@@ -111,6 +124,9 @@ public sealed class InputSystem
                 break;
             case InputEventKind.KeyUp:
                 KeyUp(e.Key);
+                break;
+            case InputEventKind.Text when TakesText:
+                TypedText += e.Text;
                 break;
         }
     }
@@ -236,7 +252,8 @@ public sealed class InputSystem
         MouseMove,
         KeyDown,
         KeyUp,
+        Text,
     }
 
-    private readonly record struct InputEvent(InputEventKind Kind, int PointerId, Vector2 Position, Key Key);
+    private readonly record struct InputEvent(InputEventKind Kind, int PointerId, Vector2 Position, Key Key, string? Text = null);
 }

@@ -55,6 +55,8 @@ public static class GameComponentTypes
         ComponentTypes.Register<SceneLoader>();
         ComponentTypes.Register<GemBalance>();
         ComponentTypes.Register<AchievementNotice>();
+        ComponentTypes.Register<OnlineRankLine>();
+        ComponentTypes.Register<OnlineSettingsButton>();
 
         // Feedback effects.
         ComponentTypes.Register<CounterText>();
