@@ -82,6 +82,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         s_current ??= new OnlineService(runtime.DataFolder, runtime.Saves, runtime.MainThread.Enqueue, () => runtime.WallClock, commandLineServer);
         director.RecordingStarted += s_current.RunLaid;
         director.RunRecorded += s_current.RunPlayed;
+        WorldBoardTabs.Install(s_current, director);
         runtime.Quitting += s_current.Dispose;
         return s_current;
     }

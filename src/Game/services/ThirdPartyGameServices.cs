@@ -50,6 +50,10 @@ public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameSe
     {
         if (GameServices.IsAuthenticated())
         {
+            if (OnlineService.Current is { } online && GameManager.Instance is { } game)
+            {
+                WorldBoardTabs.Refresh(online, game.Director);
+            }
             GameServices.ShowLeaderboardUI(Game.GameServices.LeaderboardHash);
         }
         else

@@ -13,17 +13,30 @@ public sealed class LocalServicesScreen
     public const string AchievementsTitle = "Achievements";
     public const string BestScoresTab = "All time";
 
+    private LocalScreenTab? _best;
+
     static LocalServicesScreen() => Kestra.Engine.StaticState.RegisterReset(static () =>
     {
         LeaderboardAction = static () => null;
         LeaderboardTab = static () => null;
+        WorldTab = static () => null;
+        Outdated = null;
     });
+
+    /// <summary>Raised by <see cref="TabsChanged"/>: the shown screen makes its game tabs again.</summary>
+    internal static event Action? Outdated;
 
     /// <summary>What the game offers beside the leaderboard when it is shown, if anything.</summary>
     public static Func<LocalScreenAction?> LeaderboardAction { get; set; } = static () => null;
 
     /// <summary>A page of the game's own beside the best scores, made when the leaderboard is shown, if any.</summary>
     public static Func<LocalScreenTab?> LeaderboardTab { get; set; } = static () => null;
+
+    /// <summary>A second page of the game's own (the world's board, when online), made with the first.</summary>
+    public static Func<LocalScreenTab?> WorldTab { get; set; } = static () => null;
+
+    /// <summary>What the game's tabs show has changed (an answer came): a shown leaderboard makes them again, on the same page.</summary>
+    public static void TabsChanged() => Outdated?.Invoke();
 
     /// <summary>The pages of the screen shown; none when it has only one.</summary>
     public IReadOnlyList<LocalScreenTab> Tabs { get; private set; } = [];
@@ -46,13 +59,36 @@ public sealed class LocalServicesScreen
             ? [new LocalScreenRow("No scores yet", false)]
             : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Day(s.At)))],
             LeaderboardAction());
-        Tabs = LeaderboardTab() is { } extra ? [best, extra] : [];
+        _best = best;
+        Tabs = WithGameTabs(best);
         Show(best);
+    }
+
+    /// <summary>Makes the game's tabs again and shows the same page; nothing when no leaderboard with tabs is shown.</summary>
+    internal bool Remake()
+    {
+        if (!IsShown || _best is null || Tabs.Count == 0)
+        {
+            return false;
+        }
+        var selected = SelectedTab;
+        Tabs = WithGameTabs(_best);
+        selected = Math.Min(selected, Tabs.Count - 1);
+        Show(Tabs[selected]);
+        SelectedTab = selected;
+        return true;
+    }
+
+    private IReadOnlyList<LocalScreenTab> WithGameTabs(LocalScreenTab best)
+    {
+        LocalScreenTab[] extra = [.. new[] { LeaderboardTab(), WorldTab() }.OfType<LocalScreenTab>()];
+        return extra.Length > 0 ? [best, .. extra] : [];
     }
 
     public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements)
     {
         Tabs = [];
+        _best = null;
         Show(new LocalScreenTab(AchievementsTitle, AchievementsTitle, achievements.Count == 0
             ? [new LocalScreenRow("No achievements", false)]
             : [.. achievements.Select(static a => new LocalScreenRow($"{a.Title}   {(a.Unlocked ? "unlocked" : "locked")}", a.Unlocked))]));
