@@ -25,6 +25,7 @@ internal sealed class OnlineClient : IDisposable
 
     private readonly HttpMessageInvoker _http;
     private readonly TimeProvider _time;
+    private int _waiting;
 
     public OnlineClient(Uri server, TimeProvider time, HttpMessageHandler? handler = null)
     {
@@ -40,6 +41,9 @@ internal sealed class OnlineClient : IDisposable
 
     /// <summary>The server's address, ending in a slash.</summary>
     public Uri Server { get; }
+
+    /// <summary>How many requests wait for their answers now; tests move a fake clock only while none is on its way.</summary>
+    internal int Waiting => Volatile.Read(ref _waiting);
 
     public Task<OnlineAnswer<PlayerCreated>> CreatePlayer(string? nickname, CancellationToken cancel) =>
         Send(HttpMethod.Post, "v1/players", Json(new NicknameRequest(nickname), s_json.NicknameRequest), null, Reader(s_json.PlayerCreated), cancel);
@@ -103,6 +107,7 @@ internal sealed class OnlineClient : IDisposable
         }
         using var timeout = new CancellationTokenSource(RequestTimeout, _time);
         using var either = CancellationTokenSource.CreateLinkedTokenSource(cancel, timeout.Token);
+        Interlocked.Increment(ref _waiting);
         try
         {
             using var response = await _http.SendAsync(request, either.Token).ConfigureAwait(false);
@@ -123,6 +128,10 @@ internal sealed class OnlineClient : IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return OnlineAnswer<T>.FailedWith(OnlineFailure.Unreachable, e.Message);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _waiting);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestra.Engine;
 using Kestra.Engine.Storage;
+using Mirel.ThirdParties.GameServices;
 
 namespace Mirel.Games.Kestra;
 
@@ -23,6 +24,8 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     private readonly HashSet<OnlineFailure> _warned = [];
     private readonly Dictionary<string, OnlineRunState> _runs = [];
     private readonly Dictionary<string, BoardPage> _boards = [];
+    private readonly Dictionary<string, int> _achievementPlayers = [];
+    private bool _achievementsReported;
     private OnlineConnection? _connection;
     private int _recording;
     private string? _ticket;
@@ -83,6 +86,9 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         director.RecordingStarted += s_current.RunLaid;
         director.RunRecorded += s_current.RunPlayed;
         WorldBoardTabs.Install(s_current, director);
+        var online = s_current;
+        LocalGameServicesCatalogue.OnUnlocked += unlocked => online.ReportAchievements([unlocked.Id]);
+        LocalServicesScreen.AchievementDetail = online.AchievementDetail;
         runtime.Quitting += s_current.Dispose;
         return s_current;
     }
@@ -197,6 +203,49 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         });
     }
 
+    /// <summary>Tells the server which achievements this player holds, then asks how many players hold each.</summary>
+    public void ReportAchievements(IReadOnlyList<string> ids)
+    {
+        if (_connection is not { } connection || ids.Count == 0)
+        {
+            return;
+        }
+        connection.Ask((account, cancel) => connection.Client.ReportAchievements(account.Token, ids, cancel), answer =>
+        {
+            if (answer.Outcome == OnlineOutcome.Refused)
+            {
+                EngineLog.Warning($"The server {Server} did not take the achievements {string.Join(", ", ids)} ({answer.Reason}).");
+            }
+            RefreshAchievementPlayers();
+        });
+    }
+
+    /// <summary>Asks how many players hold each achievement; the achievements window shows the last count seen.</summary>
+    public void RefreshAchievementPlayers()
+    {
+        if (_connection is not { } connection)
+        {
+            return;
+        }
+        connection.AskAnyone((_, cancel) => connection.Client.Achievements(cancel), answer =>
+        {
+            if (answer.Value is { } counts)
+            {
+                foreach (var achievement in counts.Achievements)
+                {
+                    _achievementPlayers[achievement.Id] = achievement.Players;
+                }
+                Changed();
+            }
+        });
+    }
+
+    /// <summary>"12 players" beside an achievement, when online and counted; else nothing.</summary>
+    public string AchievementDetail(string id) =>
+        Server is not null && _achievementPlayers.TryGetValue(id, out var players)
+            ? string.Create(CultureInfo.InvariantCulture, $"{players:N0} {(players == 1 ? "player" : "players")}")
+            : string.Empty;
+
     /// <summary>What the game-over panel says about the run just played, or null when it was not sent.</summary>
     public string? LineFor(Replay? run)
     {
@@ -225,6 +274,13 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         if (Status is OnlineStatus.Connecting or OnlineStatus.Offline)
         {
             SetStatus(OnlineStatus.Online);
+        }
+        if (!_achievementsReported)
+        {
+            // Those unlocked before the game played online, or while it could not reach the server.
+            _achievementsReported = true;
+            ReportAchievements(LocalGameServicesCatalogue.Unlocked);
+            RefreshAchievementPlayers();
         }
     }
 
@@ -337,6 +393,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         _connection = null;
         _warned.Clear();
         _tokenWarned = false;
+        _achievementsReported = false;
         Problem = string.Empty;
     }
 

@@ -66,6 +66,7 @@ public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameSe
     {
         if (GameServices.IsAuthenticated())
         {
+            OnlineService.Current?.RefreshAchievementPlayers();
             GameServices.ShowAchievementsUI();
         }
         else

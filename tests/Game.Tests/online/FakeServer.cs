@@ -13,6 +13,7 @@ internal sealed class FakeServer : IDisposable
 {
     private readonly List<FakeRequest> _requests = [];
     private readonly int _port;
+    private int _hanging;
     private TcpListener? _listener;
     private CancellationTokenSource _stop = new();
 
@@ -32,6 +33,9 @@ internal sealed class FakeServer : IDisposable
     public Uri Address => new($"http://127.0.0.1:{_port}/");
 
     public Func<FakeRequest, FakeAnswer> Answer { get; set; }
+
+    /// <summary>How many requests it holds without an answer on purpose.</summary>
+    public int Hanging => Volatile.Read(ref _hanging);
 
     /// <summary>Signalled at every request received.</summary>
     public SemaphoreSlim Received { get; } = new(0);
@@ -97,7 +101,19 @@ internal sealed class FakeServer : IDisposable
                 Received.Release();
                 if (answer.Hang)
                 {
-                    await Task.Delay(Timeout.InfiniteTimeSpan, stop);
+                    Interlocked.Increment(ref _hanging);
+                    try
+                    {
+                        // Until the client gives up and closes the connection.
+                        while (await stream.ReadAsync(new byte[1], stop) > 0)
+                        {
+                        }
+                        return;
+                    }
+                    finally
+                    {
+                        Interlocked.Decrement(ref _hanging);
+                    }
                 }
                 await stream.WriteAsync(answer.Bytes, stop);
                 for (var i = 0; i < answer.Repeat; i++)

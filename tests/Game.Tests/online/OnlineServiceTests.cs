@@ -30,6 +30,10 @@ public sealed class OnlineServiceTests : IDisposable
         ? Directory.GetFiles(Path.Combine(_folder.Path, Outbox.FolderName))
         : [];
 
+    // The clock moves only while every request on its way is one the server holds on purpose.
+    private Task Until(OnlineService online, FakeServer server, Func<bool> done) =>
+        _main.Until(done, _time, () => (online.Connection?.Client.Waiting ?? 0) <= server.Hanging);
+
     private static FakeRequest[] Submissions(FakeServer server) => [.. server.Requests.Where(static r => r.Path == "/v1/runs")];
 
     [Fact]
@@ -43,15 +47,15 @@ public sealed class OnlineServiceTests : IDisposable
         online.RunPlayed(classic with { Score = 0 });
         online.RunPlayed(daily);
 
-        await _main.Until(() => online.Status == OnlineStatus.Offline, _time);
+        await Until(online, server, () => online.Status == OnlineStatus.Offline);
         Assert.Equal(2, Queued().Length);
         Assert.Equal("offline: it will be sent later", online.LineFor(daily));
         // Many tries while it stays down, one warning.
-        await _main.Until(() => _time.GetUtcNow() > _time.Start.AddMinutes(20), _time);
+        await Until(online, server, () => _time.GetUtcNow() > _time.Start.AddMinutes(20));
         Assert.Single(_log.Warnings, w => w.Contains("cannot be reached", StringComparison.Ordinal));
 
         server.Start();
-        await _main.Until(() => Queued().Length == 0 && online.LineFor(daily) is ['#', ..], _time);
+        await Until(online, server, () => Queued().Length == 0 && online.LineFor(daily) is ['#', ..]);
 
         Assert.Equal([ReplayCodec.Encode(classic), ReplayCodec.Encode(daily)], Submissions(server).Select(static r => r.Body));
         Assert.Equal("#2 in the world", online.LineFor(daily));
@@ -80,7 +84,7 @@ public sealed class OnlineServiceTests : IDisposable
         var run = Fixture("open-field.replay");
         online.RunPlayed(run);
 
-        await _main.Until(() => online.LineFor(run) is ['#', ..], _time);
+        await Until(online, server, () => online.LineFor(run) is ['#', ..]);
 
         Assert.Equal(8, Submissions(server).Length);
         Assert.Empty(Queued());
@@ -102,7 +106,7 @@ public sealed class OnlineServiceTests : IDisposable
         online.RunPlayed(forged);
         online.RunPlayed(honest);
 
-        await _main.Until(() => online.LineFor(honest) is ['#', ..], _time);
+        await Until(online, server, () => online.LineFor(honest) is ['#', ..]);
 
         Assert.Equal(2, Submissions(server).Length);
         Assert.Empty(Queued());
@@ -120,13 +124,13 @@ public sealed class OnlineServiceTests : IDisposable
         var run = Fixture("classic.replay");
         online.RunPlayed(run);
 
-        await _main.Until(() => online.Status == OnlineStatus.NeedsNewPlayer, _time);
-        await _main.Until(() => _time.GetUtcNow() > _time.Start.AddHours(1), _time);
+        await Until(online, server, () => online.Status == OnlineStatus.NeedsNewPlayer);
+        await Until(online, server, () => _time.GetUtcNow() > _time.Start.AddHours(1));
         Assert.Single(Queued());
         Assert.Single(server.Requests, static r => r.Path == "/v1/players");
 
         online.MakeNewPlayer();
-        await _main.Until(() => online.LineFor(run) is ['#', ..], _time);
+        await Until(online, server, () => online.LineFor(run) is ['#', ..]);
 
         Assert.Equal(["Bearer secret-token-1", "Bearer secret-token-2"], Submissions(server).Select(static r => r.Bearer));
         Assert.Empty(Queued());
@@ -143,9 +147,9 @@ public sealed class OnlineServiceTests : IDisposable
         {
             server.Start();
             first.RunLaid();
-            await _main.Until(() => server.Requests.Any(static r => r.Path == "/v1/tickets"), _time);
+            await Until(first, server, () => server.Requests.Any(static r => r.Path == "/v1/tickets"));
             first.RunPlayed(run);
-            await _main.Until(() => Submissions(server).Length == 1, _time);
+            await Until(first, server, () => Submissions(server).Length == 1);
         }
         server.Stop();
         Assert.Single(Queued());
@@ -153,7 +157,7 @@ public sealed class OnlineServiceTests : IDisposable
         server.Start();
 
         using var next = Start(server);
-        await _main.Until(() => Queued().Length == 0, _time);
+        await Until(next, server, () => Queued().Length == 0);
 
         var sent = Submissions(server);
         Assert.Equal(2, sent.Length);

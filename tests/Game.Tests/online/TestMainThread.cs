@@ -16,10 +16,11 @@ internal sealed class TestMainThread : IDisposable
     }
 
     /// <summary>
-    /// Runs what is posted until <paramref name="done"/> holds. While nothing is posted the fake clock moves on, so
-    /// that pauses between tries end; the outcome never depends on how fast the machine is.
+    /// Runs what is posted until <paramref name="done"/> holds. While nothing is posted and <paramref name="still"/>
+    /// says no request is on its way, the fake clock moves on, so that pauses between tries end (and a request the
+    /// server holds times out); the outcome never depends on how fast the machine is.
     /// </summary>
-    public async Task Until(Func<bool> done, FakeTimeProvider time)
+    public async Task Until(Func<bool> done, FakeTimeProvider time, Func<bool> still)
     {
         for (var round = 0; round < 3000; round++)
         {
@@ -31,7 +32,7 @@ internal sealed class TestMainThread : IDisposable
             {
                 return;
             }
-            if (!await _posted.WaitAsync(TimeSpan.FromMilliseconds(20)))
+            if (!await _posted.WaitAsync(TimeSpan.FromMilliseconds(20)) && still())
             {
                 time.Advance(TimeSpan.FromSeconds(30));
             }

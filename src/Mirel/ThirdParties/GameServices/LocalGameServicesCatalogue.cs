@@ -10,10 +10,12 @@ namespace Mirel.ThirdParties.GameServices;
 public static class LocalGameServicesCatalogue
 {
     private static IReadOnlyList<LocalAchievement> s_achievements = [];
+    private static Func<IReadOnlyList<string>> s_unlocked = static () => [];
 
     static LocalGameServicesCatalogue() => StaticState.RegisterReset(static () =>
     {
         s_achievements = [];
+        s_unlocked = static () => [];
         OnUnlocked = static _ => { };
     });
 
@@ -21,6 +23,14 @@ public static class LocalGameServicesCatalogue
     public static event Action<LocalAchievement> OnUnlocked = static _ => { };
 
     public static IReadOnlyList<LocalAchievement> Achievements => s_achievements;
+
+    /// <summary>The identifiers the local profile has unlocked; none until the desktop's services have started.</summary>
+    public static IReadOnlyList<string> Unlocked => s_unlocked();
+
+    internal static Func<IReadOnlyList<string>> UnlockedSource
+    {
+        set => s_unlocked = value;
+    }
 
     /// <summary>Identifiers with their names by position; one without a name shows its identifier.</summary>
     public static void Declare(IReadOnlyList<string> ids, IReadOnlyList<string> titles) =>

@@ -20,6 +20,7 @@ public sealed class LocalServicesScreen
         LeaderboardAction = static () => null;
         LeaderboardTab = static () => null;
         WorldTab = static () => null;
+        AchievementDetail = static _ => string.Empty;
         Outdated = null;
     });
 
@@ -34,6 +35,9 @@ public sealed class LocalServicesScreen
 
     /// <summary>A second page of the game's own (the world's board, when online), made with the first.</summary>
     public static Func<LocalScreenTab?> WorldTab { get; set; } = static () => null;
+
+    /// <summary>A word of the game's own beside an achievement (how many players hold it, when online), by its identifier.</summary>
+    public static Func<string, string> AchievementDetail { get; set; } = static _ => string.Empty;
 
     /// <summary>What the game's tabs show has changed (an answer came): a shown leaderboard makes them again, on the same page.</summary>
     public static void TabsChanged() => Outdated?.Invoke();
@@ -85,13 +89,15 @@ public sealed class LocalServicesScreen
         return extra.Length > 0 ? [best, .. extra] : [];
     }
 
-    public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements)
+    /// <summary>The achievements, each with the game's word beside it when <paramref name="ids"/> names them.</summary>
+    public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked)> achievements, IReadOnlyList<string>? ids = null)
     {
         Tabs = [];
         _best = null;
         Show(new LocalScreenTab(AchievementsTitle, AchievementsTitle, achievements.Count == 0
             ? [new LocalScreenRow("No achievements", false)]
-            : [.. achievements.Select(static a => new LocalScreenRow($"{a.Title}   {(a.Unlocked ? "unlocked" : "locked")}", a.Unlocked))]));
+            : [.. achievements.Select((a, i) => new LocalScreenRow($"{a.Title}   {(a.Unlocked ? "unlocked" : "locked")}", a.Unlocked,
+                ids is not null && i < ids.Count ? AchievementDetail(ids[i]) : string.Empty))]));
     }
 
     /// <summary>Turns to another page of the screen shown.</summary>
