@@ -164,4 +164,34 @@ public sealed class OnlineServiceTests : IDisposable
         Assert.All(sent, static r => Assert.Equal("t1", r.Headers["Kestra-Ticket"]));
         Assert.Single(server.Requests, static r => r.Path == "/v1/players");
     }
+
+    [Fact]
+    public async Task The_world_tab_lists_the_top_with_the_players_rank_and_keeps_the_last_board_seen_offline()
+    {
+        var contract = FakeAnswers.Contract();
+        const string Board = """
+            {"board":{"kind":"classic","day":null,"mode":"classic"},"total":1204,"nextCursor":null,
+             "rows":[{"rank":1,"playerId":"p9","nickname":"Ada","score":1530,"gems":9,"runId":"r1","offline":false,"at":"2027-01-01T10:00:00Z"},
+                     {"rank":2,"playerId":"p8","nickname":null,"score":990,"gems":2,"runId":"r2","offline":true,"at":"2027-01-01T11:00:00Z"}],
+             "me":{"rank":37,"playerId":"p1","nickname":null,"score":120,"gems":0,"runId":"r3","offline":false,"at":"2027-01-01T12:00:00Z"}}
+            """;
+        using var server = new FakeServer(request => request.Path.StartsWith("/v1/boards/classic", StringComparison.Ordinal) ? FakeAnswer.Json(200, Board) : contract(request));
+        using var online = Start(server);
+        var today = new DateOnly(2027, 1, 2);
+        var asked = WorldBoardTabs.World(online, PathMode.Classic);
+        Assert.Equal(["Asking the server…"], asked.Rows.Select(static r => r.Text));
+
+        online.RefreshBoards(PathMode.Classic, today);
+        await Until(online, server, () => online.WorldBoard(PathMode.Classic) is not null);
+        var shown = WorldBoardTabs.World(online, PathMode.Classic);
+        server.Stop();
+        online.RefreshBoards(PathMode.Classic, today);
+        await Until(online, server, () => online.Status == OnlineStatus.Offline);
+        var offline = WorldBoardTabs.World(online, PathMode.Classic);
+
+        string[] rows = ["1.  Ada 1,530", "2.  a player (offline) 990", "you: #37 of 1,204 120"];
+        Assert.Equal(rows, shown.Rows.Select(static r => $"{r.Text} {r.Detail}"));
+        Assert.Equal(("World", "Watch #1"), (shown.Label, shown.Action!.Label));
+        Assert.Equal(["Offline: the last board seen ", .. rows], offline.Rows.Select(static r => $"{r.Text} {r.Detail}"));
+    }
 }
