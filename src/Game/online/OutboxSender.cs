@@ -13,8 +13,6 @@ namespace Mirel.Games.Kestra;
 [SuppressMessage("Design", "CA1001", Justification = "The semaphore never hands out its wait handle: it holds nothing to release, and the main thread may still signal it after the session.")]
 internal sealed class OutboxSender(OnlineClient client, OnlinePlayer player, Outbox outbox, ResiliencePipeline retry, TimeProvider time, Action<Action> post, IOnlineListener listener)
 {
-    private const int PendingChecks = 8;
-
     private readonly SemaphoreSlim _wake = new(0);
 
     /// <summary>Runs until <paramref name="stop"/> is cancelled; the returned task ends then.</summary>
@@ -88,16 +86,16 @@ internal sealed class OutboxSender(OnlineClient client, OnlinePlayer player, Out
         }
     }
 
-    /// <summary>Asks for a pending run's verdict a few times, with growing pauses; the run is the server's already.</summary>
+    /// <summary>Asks for a pending run's verdict until it comes, with growing pauses; the run is the server's already.</summary>
     private async Task CheckPending(string entry, string runId, CancellationToken stop)
     {
         try
         {
             var pause = OnlineRetry.FirstPause;
-            for (var check = 0; check < PendingChecks; check++)
+            while (true)
             {
                 await Task.Delay(pause, time, stop).ConfigureAwait(false);
-                pause *= 2;
+                pause = pause * 2 < OnlineRetry.LongestPause ? pause * 2 : OnlineRetry.LongestPause;
                 var answer = await client.Run(runId, stop).ConfigureAwait(false);
                 if (answer.Value is { Status: "verified" } verified)
                 {

@@ -20,7 +20,7 @@ internal sealed class TestMainThread : IDisposable
     /// says no request is on its way, the fake clock moves on, so that pauses between tries end (and a request the
     /// server holds times out); the outcome never depends on how fast the machine is.
     /// </summary>
-    public async Task Until(Func<bool> done, FakeTimeProvider time, Func<bool> still)
+    public async Task Until(Func<bool> done, FakeTimeProvider time, Func<bool> still, Func<string>? state = null)
     {
         for (var round = 0; round < 3000; round++)
         {
@@ -37,7 +37,7 @@ internal sealed class TestMainThread : IDisposable
                 time.Advance(TimeSpan.FromSeconds(30));
             }
         }
-        throw new InvalidOperationException("the online side never got there");
+        throw new InvalidOperationException($"the online side never got there {state?.Invoke()}");
     }
 
     public void Dispose() => _posted.Dispose();
