@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Kestra.Game.Tests.Online;
+namespace Kestra.Tests.Shared;
 
 /// <summary>
-/// The real Kestra server as a process of its own on a fixed free loopback port, with its SQLite database in a
+/// The real Kestra server as a process of its own (linked into the test projects that reference it) on a fixed free loopback port, with its SQLite database in a
 /// folder of its own: started, killed (SIGKILL) and started again over the same database and port.
 /// </summary>
 internal sealed class LiveServer : IDisposable
