@@ -22,6 +22,7 @@ public static class Program
         new RunBenchmark(),
         new RunSoak(),
         new LaunchBenchmark(),
+        new OnlineFramesBenchmark(),
     ];
 
     public static int Main(string[] args)
