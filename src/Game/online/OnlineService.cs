@@ -81,15 +81,18 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     /// <summary>Starts the session's service and hooks it to the run director; again for a new director keeps the service.</summary>
     public static OnlineService Attach(RunDirector director, Uri? commandLineServer)
     {
-        var runtime = EngineRuntime.Current;
-        s_current ??= new OnlineService(runtime.DataFolder, runtime.Saves, runtime.MainThread.Enqueue, () => runtime.WallClock, commandLineServer);
+        if (s_current is null)
+        {
+            var runtime = EngineRuntime.Current;
+            var online = new OnlineService(runtime.DataFolder, runtime.Saves, runtime.MainThread.Enqueue, () => runtime.WallClock, commandLineServer);
+            s_current = online;
+            WorldBoardTabs.Install(online, () => GameManager.Instance?.Director.LiveMode ?? PathMode.Classic);
+            LocalGameServicesCatalogue.OnUnlocked += unlocked => online.ReportAchievements([unlocked.Id]);
+            LocalServicesScreen.AchievementDetail = online.AchievementDetail;
+            runtime.Quitting += online.Dispose;
+        }
         director.RecordingStarted += s_current.RunLaid;
         director.RunRecorded += s_current.RunPlayed;
-        WorldBoardTabs.Install(s_current, director);
-        var online = s_current;
-        LocalGameServicesCatalogue.OnUnlocked += unlocked => online.ReportAchievements([unlocked.Id]);
-        LocalServicesScreen.AchievementDetail = online.AchievementDetail;
-        runtime.Quitting += s_current.Dispose;
         return s_current;
     }
 

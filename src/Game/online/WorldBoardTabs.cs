@@ -15,11 +15,11 @@ internal static class WorldBoardTabs
     public const string WorldLabel = "World";
 
     /// <summary>Puts the world's pages beside the local ones; they follow every answer of the server while shown.</summary>
-    public static void Install(OnlineService online, RunDirector director)
+    public static void Install(OnlineService online, Func<PathMode> mode)
     {
         var localDaily = LocalServicesScreen.LeaderboardTab;
         LocalServicesScreen.LeaderboardTab = () => online.Server is null ? localDaily() : Daily(online, DailyRun.Today(WallTime.UtcNow).Day);
-        LocalServicesScreen.WorldTab = () => online.Server is null ? null : World(online, director.LiveMode);
+        LocalServicesScreen.WorldTab = () => online.Server is null ? null : World(online, mode());
         online.Changed += LocalServicesScreen.TabsChanged;
     }
 

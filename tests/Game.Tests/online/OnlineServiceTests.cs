@@ -194,4 +194,47 @@ public sealed class OnlineServiceTests : IDisposable
         Assert.Equal(("World", "Watch #1"), (shown.Label, shown.Action!.Label));
         Assert.Equal(["Offline: the last board seen ", .. rows], offline.Rows.Select(static r => $"{r.Text} {r.Detail}"));
     }
+
+    [Theory]
+    [InlineData(200, "Your nickname is now Ada.")]
+    [InlineData(409, "\"Ada\" is taken: try another nickname.")]
+    [InlineData(400, "The server refused \"Ada\": a nickname is 1 to 16 letters")]
+    [InlineData(503, "The server cannot be reached now; try again later.")]
+    public async Task A_nickname_the_server_refuses_is_said_in_words(int status, string said)
+    {
+        var contract = FakeAnswers.Contract();
+        using var server = new FakeServer(request => request.Path != "/v1/players/me" ? contract(request) : status switch
+        {
+            200 => contract(request),
+            503 => FakeAnswer.Problem(503, "database down"),
+            _ => FakeAnswer.Problem(status, "a nickname is 1 to 16 letters"),
+        });
+        using var online = Start(server);
+        string? heard = null;
+
+        online.Rename("  Ada ", text => heard = text);
+        await Until(online, server, () => heard is not null);
+
+        Assert.Equal(said, heard);
+        Assert.Equal(status == 200 ? "Ada" : null, online.Nickname);
+        Assert.Equal("{\"nickname\":\"Ada\"}", System.Text.Encoding.UTF8.GetString(server.Requests.Single(static r => r.Path == "/v1/players/me").Body));
+    }
+
+    [Fact]
+    public void Play_online_takes_only_an_address_that_reads_and_keeps_the_choice_for_the_next_session()
+    {
+        using (var online = new OnlineService(_folder.Path, _saves, _main.Post, () => _time, commandLineServer: null))
+        {
+            Assert.Equal(OnlineStatus.Off, online.Status);
+            Assert.Contains("not an http:// or https:// address", online.Choose(true, "ftp://example.org"), StringComparison.Ordinal);
+            Assert.Equal(OnlineStatus.Off, online.Status);
+            Assert.Null(online.Choose(true, "http://127.0.0.1:9"));
+            Assert.Equal(OnlineStatus.Connecting, online.Status);
+        }
+
+        using var next = new OnlineService(_folder.Path, _saves, _main.Post, () => _time, commandLineServer: null);
+        Assert.Equal(new Uri("http://127.0.0.1:9/"), next.Server);
+        Assert.Null(next.Choose(false, "http://127.0.0.1:9"));
+        Assert.Equal(OnlineStatus.Off, next.Status);
+    }
 }
