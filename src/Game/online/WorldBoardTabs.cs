@@ -31,7 +31,7 @@ internal static class WorldBoardTabs
         Page(online, WorldLabel, $"World: {DailyBoard.ModeText(mode)}", online.WorldBoard(mode), "Watch #1");
 
     public static LocalScreenTab Daily(OnlineService online, DateOnly day) =>
-        Page(online, DailyBoard.TabLabel, $"World today: {day.ToString("d MMM", CultureInfo.InvariantCulture)}", online.DailyBoard(day), "Watch today's best");
+        Page(online, DailyBoard.TabLabel, $"World today: {day.ToString("d MMM", CultureInfo.InvariantCulture)}", online.DailyBoard(day), "Watch #1");
 
     private static LocalScreenTab Page(OnlineService online, string label, string title, BoardPage? page, string watchLabel)
     {

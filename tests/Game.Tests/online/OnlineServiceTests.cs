@@ -237,4 +237,23 @@ public sealed class OnlineServiceTests : IDisposable
         Assert.Null(next.Choose(false, "http://127.0.0.1:9"));
         Assert.Equal(OnlineStatus.Off, next.Status);
     }
+
+    [Fact]
+    public async Task Unlocked_achievements_go_to_the_server_and_their_holders_are_counted()
+    {
+        var contract = FakeAnswers.Contract();
+        using var server = new FakeServer(request => (request.Method, request.Path) switch
+        {
+            ("POST", "/v1/achievements") => FakeAnswer.Status(204),
+            ("GET", "/v1/achievements") => FakeAnswer.Json(200, """{"achievements":[{"id":"score_500","players":1},{"id":"score_1000","players":1204}]}"""),
+            _ => contract(request),
+        });
+        using var online = Start(server);
+
+        online.ReportAchievements(["score_500"]);
+        await Until(online, server, () => online.AchievementDetail("score_500").Length > 0);
+
+        Assert.Equal("{\"ids\":[\"score_500\"]}", System.Text.Encoding.UTF8.GetString(server.Requests.Single(static r => r.Method == "POST" && r.Path == "/v1/achievements").Body));
+        Assert.Equal(("1 player", "1,204 players", ""), (online.AchievementDetail("score_500"), online.AchievementDetail("score_1000"), online.AchievementDetail("every_character")));
+    }
 }

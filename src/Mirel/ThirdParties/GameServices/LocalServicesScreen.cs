@@ -96,9 +96,12 @@ public sealed class LocalServicesScreen
         _best = null;
         Show(new LocalScreenTab(AchievementsTitle, AchievementsTitle, achievements.Count == 0
             ? [new LocalScreenRow("No achievements", false)]
-            : [.. achievements.Select((a, i) => new LocalScreenRow($"{a.Title}   {(a.Unlocked ? "unlocked" : "locked")}", a.Unlocked,
-                ids is not null && i < ids.Count ? AchievementDetail(ids[i]) : string.Empty))]));
+            : [.. achievements.Select((a, i) => Row(a.Title, a.Unlocked, ids is not null && i < ids.Count ? AchievementDetail(ids[i]) : string.Empty))]));
     }
+
+    // With the game's word in the right column there is no room for the state in words: the highlight says it.
+    private static LocalScreenRow Row(string title, bool unlocked, string detail) =>
+        detail.Length > 0 ? new LocalScreenRow(title, unlocked, detail) : new LocalScreenRow($"{title}   {(unlocked ? "unlocked" : "locked")}", unlocked);
 
     /// <summary>Turns to another page of the screen shown.</summary>
     public void SelectTab(int index)
