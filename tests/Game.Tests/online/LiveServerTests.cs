@@ -41,15 +41,18 @@ public sealed class LiveServerTests : IDisposable
         _otherMain.Until(done, _otherClock, () => online.Connection?.Client.Waiting == 0,
             () => $"({online.Status}, {online.Problem}, {Queued(_other.Path).Length} queued, {online.LineFor(_last)})");
 
+    // Frames go on while the server takes its time (a verification worker starting on a busy machine); only frames
+    // in which the fake clock moved count towards giving up.
     private static void PlayerUntil(GameSession game, Func<bool> done)
     {
-        for (var round = 0; !done(); round++)
+        for (var (idle, frames) = (0, 0L); !done(); frames++)
         {
-            Assert.True(round < 20_000, "the online side never got there");
+            Assert.True(idle < 20_000 && frames < 50_000_000, "the online side never got there");
             game.Settle(1);
             if (OnlineService.Current!.Connection?.Client.Waiting == 0)
             {
                 game.Clock.Advance(TimeSpan.FromSeconds(5));
+                idle++;
             }
         }
     }
@@ -78,10 +81,13 @@ public sealed class LiveServerTests : IDisposable
         var classic = Fixture("classic.replay");
         var paused = Fixture("classic-paused.replay");
         var openField = Fixture("open-field.replay");
-        other.RunPlayed(classic);
-        other.RunPlayed(paused);
-        _last = paused;
-        await OtherUntil(other, () => other.LineFor(paused) is ['#', ..]);
+        // One after the other, so each is verified (not still pending) before the boards are read.
+        foreach (var kept in new[] { classic, paused })
+        {
+            other.RunPlayed(kept);
+            _last = kept;
+            await OtherUntil(other, () => other.LineFor(kept) is ['#', ..]);
+        }
         _server.Kill();
         other.RunPlayed(openField);
         _last = openField;
