@@ -52,7 +52,7 @@ public sealed class InputSystem
 
     /// <summary>
     /// A text is being edited: the host sends what is typed (<see cref="QueueText"/>) and holds back the keys that type
-    /// a character (Space, P, M), so they do not also press, pause or mute.
+    /// a character (Space, P, M), so they do not also press, pause or mute; Enter reads as down but presses nothing.
     /// </summary>
     public bool TakesText { get; set; }
 
@@ -150,6 +150,9 @@ public sealed class InputSystem
         {
             case Key.P or Key.GamepadStart:
                 PauseWentDown = true;
+                return;
+            // Enter ends the typing: it is the text's, not the focused control's.
+            case Key.Enter when TakesText:
                 return;
         }
         if (scope?.Focused is { } focused)

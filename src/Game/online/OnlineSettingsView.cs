@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestra.Engine;
+using Kestra.Engine.Input;
 using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 
@@ -91,7 +92,7 @@ internal sealed class OnlineSettingsView
         }
         if (_editing != _nickname)
         {
-            _nickname.Value = _online.Nickname ?? (on ? "press to choose one" : "—");
+            _nickname.Value = _online.Nickname ?? (on ? "press to choose one" : "none while offline");
         }
         _newPlayer.SetActive(_online.Status == OnlineStatus.NeedsNewPlayer);
     }
@@ -167,9 +168,18 @@ internal sealed class OnlineSettingsView
 
     private void Step()
     {
-        if (_edit is { } edit && _editing is { } field && edit.Step())
+        if (_edit is not { } edit || _editing is not { } field)
+        {
+            return;
+        }
+        if (edit.Step())
         {
             field.Value = edit.Text + "_";
+        }
+        if (_runtime.Input.WentDown(Key.Enter))
+        {
+            // Pressing the field again ends its typing.
+            (field == _address ? (Action)EditAddress : EditNickname)();
         }
     }
 
