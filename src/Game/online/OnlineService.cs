@@ -71,6 +71,9 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
 
     public string? ChosenServer => _accounts.Server;
 
+    /// <summary>The address the "Play online" window offers when none was chosen: the build's own, if it ships one.</summary>
+    public string? DefaultServer { get; init; }
+
     internal Outbox Outbox => _outbox;
 
     internal OnlineConnection? Connection => _connection;
@@ -84,7 +87,10 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         if (s_current is null)
         {
             var runtime = EngineRuntime.Current;
-            var online = new OnlineService(runtime.DataFolder, runtime.Saves, runtime.MainThread.Enqueue, () => runtime.WallClock, commandLineServer);
+            var online = new OnlineService(runtime.DataFolder, runtime.Saves, runtime.MainThread.Enqueue, () => runtime.WallClock, commandLineServer)
+            {
+                DefaultServer = OnlineBuildSettings.DefaultServer(runtime.AssetsFolder),
+            };
             s_current = online;
             WorldBoardTabs.Install(online, () => GameManager.Instance?.Director.LiveMode ?? PathMode.Classic);
             LocalGameServicesCatalogue.OnUnlocked += unlocked => online.ReportAchievements([unlocked.Id]);

@@ -39,7 +39,7 @@ internal sealed class OnlineSettingsView
     {
         _runtime = runtime;
         _online = online;
-        _addressText = online.Server?.AbsoluteUri ?? online.ChosenServer ?? string.Empty;
+        _addressText = online.Server?.AbsoluteUri ?? online.ChosenServer ?? online.DefaultServer ?? string.Empty;
         _overlay = new ModalOverlay(runtime.Modals, "OnlineSettings", SortOrder, Back);
         var panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f));
         _overlay.AddText("Title", "Play online", new Vector2(470f, 1300f), new Vector2(860f, 120f), 72f, panel);
