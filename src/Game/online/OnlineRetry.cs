@@ -22,7 +22,10 @@ internal static class OnlineRetry
             UseJitter = true,
             Delay = FirstPause,
             MaxDelay = LongestPause,
-            DelayGenerator = static args => ValueTask.FromResult(args.Outcome.Result is OnlineResult { RetryAfter: { } after } ? after : (TimeSpan?)null),
+            // The server's Retry-After, but never a storm of tries on "Retry-After: 0".
+            DelayGenerator = static args => ValueTask.FromResult(args.Outcome.Result is OnlineResult { RetryAfter: { } after }
+                ? (after > FirstPause ? after : FirstPause)
+                : (TimeSpan?)null),
             OnRetry = args =>
             {
                 if (args.Outcome.Result is OnlineResult result)
