@@ -18,6 +18,9 @@ internal static class ServerApp
     /// </summary>
     public static async Task<WebApplication> BuildAsync(string[] args, Action<IServiceCollection>? replace = null)
     {
+        // SQLite's calls block their thread: enough threads from the start that a burst does not wait for the pool to grow.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
         var builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
         {
@@ -44,7 +47,10 @@ internal static class ServerApp
         replace?.Invoke(services);
 
         var app = builder.Build();
-        await Migrator.MigrateAsync(app.Services.GetRequiredService<Database>());
+        var database = app.Services.GetRequiredService<Database>();
+        var version = await Migrator.MigrateAsync(database);
+        var where = database.Describe;
+        app.Logger.DataIn(where, version);
         ErrorHandling.Use(app);
         app.UseStatusCodePages();
         app.UseRateLimiter();
@@ -53,6 +59,7 @@ internal static class ServerApp
         RunEndpoints.Map(app);
         BoardEndpoints.Map(app);
         AchievementEndpoints.Map(app);
+        Page.PageEndpoints.Map(app);
         return app;
     }
 }

@@ -6,19 +6,23 @@ using Kestra.Engine.Physics;
 using Mirel.Games.Kestra;
 using Mirel.Games.Kestra.Content;
 
-namespace Kestra.Server.Tests;
+namespace Kestra.Server.Fresh;
 
 /// <summary>
 /// Fresh replays from real headless game sessions: the game starts from its splash, a run is started from the menu
 /// with Enter, and a player presses Space where the path ends ahead (and now and then where it does not), until the
-/// run ends. The game records the replay itself.
+/// run ends. Shared by the server's tests and benchmarks. The game records the replay itself.
 /// </summary>
 internal static class FreshRuns
 {
     private const float Dt = 1f / 60f;
     private static readonly GameContent s_content = GameContent.Make();
 
-    public static Replay Play(int seed, PathMode mode, int turns)
+    /// <summary>
+    /// Plays one run of up to <paramref name="turns"/> turns; one frame in <paramref name="strayEvery"/> turns
+    /// where the path goes on (0: never), so that runs end; no more turns after frame <paramref name="lastTurnFrame"/>.
+    /// </summary>
+    public static Replay Play(int seed, PathMode mode, int turns, int maxFrames = 20_000, int strayEvery = 200, int lastTurnFrame = int.MaxValue)
     {
         var folder = Directory.CreateTempSubdirectory("kestra-fresh-").FullName;
         try
@@ -35,7 +39,10 @@ internal static class FreshRuns
             GameLauncher.Launch(runtime, new GameStart(mode), s_content);
             for (var i = 0; GameCanvas.Instance?.PanelMainMenu is not { IsSettledOpen: true }; i++)
             {
-                Assert.True(i < 3600, "the menu did not open");
+                if (i >= 3600)
+                {
+                    throw new InvalidOperationException("the menu did not open");
+                }
                 runtime.Step(Dt);
             }
             var director = GameManager.Instance!.Director;
@@ -44,9 +51,12 @@ internal static class FreshRuns
             var random = new Random(seed);
             for (int frame = 0, made = 0, straight = 0; director.LastRun is null; frame++, straight++)
             {
-                Assert.True(frame < 20_000, "the run did not end");
+                if (frame >= maxFrames)
+                {
+                    throw new InvalidOperationException("the run did not end");
+                }
                 var player = GameManager.Instance.PlayerController;
-                if (made < turns && straight > 4 && (LeavesPath(player, hits) || random.Next(200) == 0))
+                if (made < turns && frame < lastTurnFrame && straight > 4 && (LeavesPath(player, hits) || (strayEvery > 0 && random.Next(strayEvery) == 0)))
                 {
                     Press(runtime, Key.Space);
                     made++;

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Kestra.Server.Tests;
 
-/// <summary>The server as its own process, as it is deployed: started on a free loopback port, stopped or killed.</summary>
+/// <summary>The server as its own process, as it is deployed: started on a free loopback port, stopped or killed (shared with the benchmarks).</summary>
 internal sealed partial class ServerProcess : IDisposable
 {
     private readonly Process _process;
@@ -44,6 +44,16 @@ internal sealed partial class ServerProcess : IDisposable
     }
 
     public HttpClient Http { get; private set; } = null!;
+
+    public int Pid => _process.Id;
+
+    /// <summary>The process's resident memory now and at its peak, from /proc.</summary>
+    public (long Now, long Peak) MemoryBytes()
+    {
+        var status = File.ReadAllLines($"/proc/{_process.Id}/status");
+        long Kb(string key) => long.Parse(status.First(l => l.StartsWith(key, StringComparison.Ordinal))[key.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        return (Kb("VmRSS:"), Kb("VmHWM:"));
+    }
 
     public IReadOnlyList<string> Errors
     {

@@ -24,7 +24,7 @@ internal sealed class BoardStore(Database database)
     public async Task<long> TotalAsync(Board board)
     {
         await using var connection = await database.OpenAsync();
-        return await connection.CountAsync("SELECT COUNT(*) FROM bests WHERE board = @board", null, ("board", board.Key));
+        return await connection.CountAsync("SELECT COALESCE(MAX(players), 0) FROM board_totals WHERE board = @board", null, ("board", board.Key));
     }
 
     /// <summary>Rows after <paramref name="after"/> (from the top when null), numbered on from <paramref name="rankBefore"/>.</summary>
@@ -83,12 +83,6 @@ internal sealed class BoardStore(Database database)
             }
         }
         return rows;
-    }
-
-    public async Task<long> RankAsync(Board board, BoardPosition position)
-    {
-        await using var connection = await database.OpenAsync();
-        return await RankAsync(connection, board, position);
     }
 
     private static async Task<long> RankAsync(DbConnection connection, Board board, BoardPosition position) =>

@@ -37,6 +37,12 @@ internal sealed class SqliteDatabase : Database
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File = file;
         _connection = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
+        // WAL lets readers go on beside the one writer; the file keeps the mode, so it is set once.
+        using var connection = new SqliteConnection(_connection);
+        connection.Open();
+        using var wal = connection.CreateCommand();
+        wal.CommandText = "PRAGMA journal_mode = WAL";
+        wal.ExecuteNonQuery();
     }
 
     public string File { get; }
@@ -49,9 +55,9 @@ internal sealed class SqliteDatabase : Database
     {
         var connection = new SqliteConnection(_connection);
         await connection.OpenAsync(cancel);
-        // WAL lets readers go on beside the one writer; FULL syncs every commit, so an answered run survives a power cut.
+        // FULL syncs every commit, so an answered run survives a power cut too, not only a killed process.
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000;";
+        pragma.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000;";
         await pragma.ExecuteNonQueryAsync(cancel);
         return connection;
     }

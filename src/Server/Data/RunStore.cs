@@ -68,6 +68,13 @@ internal sealed class RunStore(Database database)
             if (await connection.ExecuteAsync("UPDATE runs SET status = 'verified', score = @score, gems = @gems WHERE id = @id AND status = 'pending'",
                     transaction, ("id", id), ("score", verdict.Score), ("gems", verdict.Gems)) == 1)
             {
+                // A player new to the board adds one to its total.
+                await connection.ExecuteAsync(
+                    """
+                    INSERT INTO board_totals (board, players)
+                    SELECT board, 1 FROM runs r WHERE id = @id AND NOT EXISTS (SELECT 1 FROM bests b WHERE b.board = r.board AND b.player_id = r.player_id)
+                    ON CONFLICT (board) DO UPDATE SET players = board_totals.players + 1
+                    """, transaction, ("id", id));
                 // The player's best on the board: a higher score, or the same score submitted earlier, takes the row.
                 await connection.ExecuteAsync(
                     """

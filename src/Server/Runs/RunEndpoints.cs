@@ -62,7 +62,8 @@ internal static class RunEndpoints
                 _ => Problems.Of(StatusCodes.Status422UnprocessableEntity, run.Reason ?? "refused"),
             };
         }).WithSummary("Submits a run as its replay file's bytes; it counts once its replay plays as recorded")
-          .Accepts<byte[]>("application/octet-stream");
+          // The body's bytes are judged whatever type they are sent as: no 415 for a client that leaves it out.
+          .WithDescription("Body: the replay file as the game writes it (application/octet-stream, at most 256 KB). Header Kestra-Ticket: the run's ticket, if it was played online.");
 
         app.MapGet("/v1/runs/{id}", async (string id, RunStore runs, BoardStore boards) =>
         {

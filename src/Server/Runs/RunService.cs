@@ -93,9 +93,6 @@ internal sealed class RunService(RunStore runs, TicketStore tickets, Verificatio
         return resumed;
     }
 
-    /// <summary>Whether any verification is still being played or written.</summary>
-    public bool Busy => !_inFlight.IsEmpty;
-
     private Task<RunRecord?> Verify(string id, byte[] bytes, Replay replay) => _inFlight.GetOrAdd(id, _ => VerifyAndStore(id, bytes, replay));
 
     private async Task<RunRecord?> VerifyAndStore(string id, byte[] bytes, Replay replay)

@@ -22,9 +22,6 @@ internal sealed class VerificationPool : IDisposable
         _loops = [.. Enumerable.Range(0, Math.Max(1, options.Workers)).Select(_ => Serve())];
     }
 
-    /// <summary>Replays waiting for a process.</summary>
-    public int Waiting => _jobs.Reader.Count;
-
     /// <summary>Plays <paramref name="claim"/> (decoded from <paramref name="bytes"/>) and judges it against what it claims.</summary>
     public Task<Verdict> VerifyAsync(byte[] bytes, Replay claim)
     {
@@ -46,32 +43,34 @@ internal sealed class VerificationPool : IDisposable
         {
             await foreach (var job in _jobs.Reader.ReadAllAsync())
             {
-                if (worker is null || worker.Exited)
+                try
                 {
-                    worker?.Dispose();
-                    worker = null;
-                    try
+                    if (worker is null || worker.Exited)
                     {
+                        worker?.Dispose();
+                        worker = null;
                         worker = WorkerProcess.Start(_options.MaxWorkerBytes, _log.WorkerLine);
                     }
-                    catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+                    var cpu = _options.CpuBase + (_options.CpuPerFrame * job.Claim.FrameCount);
+                    var (outcome, overrun) = await worker.PlayAsync(job.Bytes, cpu, _options.MaxWorkerBytes);
+                    if (outcome is null)
                     {
-                        // The server's fault, not the replay's: the run stays pending and is tried again.
-                        _log.WorkerUnstartable(e.Message);
-                        job.Done.TrySetException(e);
+                        worker.Dispose();
+                        worker = null;
+                        job.Done.TrySetResult(Verdict.Refused($"the replay {overrun ?? "stops the verification process"}"));
                         continue;
                     }
+                    job.Done.TrySetResult(Verdict.Judge(job.Claim, outcome));
                 }
-                var cpu = _options.CpuBase + (_options.CpuPerFrame * job.Claim.FrameCount);
-                var (outcome, overrun) = await worker.PlayAsync(job.Bytes, cpu, _options.MaxWorkerBytes);
-                if (outcome is null)
+#pragma warning disable CA1031 // The server's fault, not the replay's: the run stays pending and is tried again, this loop goes on.
+                catch (Exception e)
+#pragma warning restore CA1031
                 {
-                    worker.Dispose();
+                    _log.WorkerFailed(e.Message);
+                    worker?.Dispose();
                     worker = null;
-                    job.Done.TrySetResult(Verdict.Refused($"the replay {overrun ?? "stops the verification process"}"));
-                    continue;
+                    job.Done.TrySetException(e);
                 }
-                job.Done.TrySetResult(Verdict.Judge(job.Claim, outcome));
             }
         }
         finally

@@ -27,6 +27,7 @@ public sealed class BoardReadingTests
                 "INSERT INTO bests (board, player_id, run_id, score, gems, offline, submitted_at) VALUES ('classic', @p, @id, @s, 1, 0, @at)",
                 null, ("id", run), ("p", id), ("at", at), ("s", Score(i)));
         }
+        await connection.ExecuteAsync("INSERT INTO board_totals (board, players) SELECT board, COUNT(*) FROM bests GROUP BY board", null);
         return tokens;
     }
 

@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Kestra.Server.Data;
+using Kestra.Server.Fresh;
 using Microsoft.Data.Sqlite;
 using Mirel.Games.Kestra;
 
@@ -10,6 +11,9 @@ namespace Kestra.Server.Tests.Durability;
 
 public sealed class DurabilityTests
 {
+    // The tests poll for verdicts: no rate limit in their way.
+    private static readonly string[] s_unlimited = ["--PerAddressPerMinute", "1000000", "--PerTokenPerMinute", "1000000"];
+
     private static readonly Lazy<byte[][]> s_fresh = new(() =>
         [.. Enumerable.Range(0, 10).Select(i => ReplayCodec.Encode(FreshRuns.Play(500 + i, i % 2 == 0 ? PathMode.Classic : PathMode.OpenField, turns: 6)))]);
 
@@ -21,7 +25,7 @@ public sealed class DurabilityTests
         var acknowledged = new List<string>();
         string token;
         // Answered at once as pending, one verification process: most runs are still pending when the server dies.
-        using (var first = await ServerProcess.StartAsync(folder.Path, "--AnswerWithinSeconds", "0", "--Workers", "1"))
+        using (var first = await ServerProcess.StartAsync(folder.Path, [.. s_unlimited, "--AnswerWithinSeconds", "0", "--Workers", "1"]))
         {
             token = await NewPlayer(first.Http);
             var sends = replays.Select(r => Submit(first.Http, token, r)).ToList();
@@ -45,7 +49,7 @@ public sealed class DurabilityTests
             }
         }
 
-        using var second = await ServerProcess.StartAsync(folder.Path, "--Workers", "2");
+        using var second = await ServerProcess.StartAsync(folder.Path, [.. s_unlimited, "--Workers", "2"]);
         foreach (var id in acknowledged)
         {
             Assert.Equal("verified", await StatusOnceJudged(second.Http, id));
@@ -79,7 +83,7 @@ public sealed class DurabilityTests
                 null, ("h", System.Security.Cryptography.SHA256.HashData(replay)), ("r", replay));
         }
 
-        using var second = await ServerProcess.StartAsync(folder.Path);
+        using var second = await ServerProcess.StartAsync(folder.Path, s_unlimited);
 
         Assert.Equal("verified", await StatusOnceJudged(second.Http, "left"));
         var board = await second.Http.GetFromJsonAsync<JsonElement>("/v1/boards/classic");

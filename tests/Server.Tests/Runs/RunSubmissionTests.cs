@@ -1,5 +1,6 @@
 using System.Net;
 using Kestra.Server.Data;
+using Kestra.Server.Fresh;
 using Kestra.Server.Runs;
 using Microsoft.Extensions.DependencyInjection;
 using Mirel.Games.Kestra;
@@ -81,6 +82,7 @@ public sealed class RunSubmissionTests
         { "cut short", b => b[..(b.Length / 2)], HttpStatusCode.BadRequest },
         { "empty", _ => [], HttpStatusCode.BadRequest },
         { "not a replay", _ => "{\"score\": 99999}"u8.ToArray(), HttpStatusCode.BadRequest },
+        { "a frame longer than the game steps", _ => Fixtures.Encode(Fixtures.Replay("classic.replay") with { Frames = [new FrameRun(0.25f, 1), .. Fixtures.Replay("classic.replay").Frames] }), HttpStatusCode.BadRequest },
         { "another format version", b => [.. b.Select((x, i) => i == 4 ? (byte)(Replay.FormatVersion + 1) : x)], HttpStatusCode.Conflict },
         { "too large", _ => new byte[RunLimits.MaxReplayBytes + 1], HttpStatusCode.RequestEntityTooLarge },
     };
