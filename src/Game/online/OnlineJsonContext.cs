@@ -10,6 +10,7 @@ namespace Mirel.Games.Kestra;
 [JsonSerializable(typeof(TicketIssued))]
 [JsonSerializable(typeof(RunAnswer))]
 [JsonSerializable(typeof(BoardPage))]
+[JsonSerializable(typeof(Dictionary<string, BoardPage>))]
 [JsonSerializable(typeof(AchievementCounts))]
 [JsonSerializable(typeof(ProblemAnswer))]
 [JsonSerializable(typeof(OnlineAccountsData))]

@@ -23,7 +23,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     private readonly HttpMessageHandler? _handler;
     private readonly HashSet<OnlineFailure> _warned = [];
     private readonly Dictionary<string, OnlineRunState> _runs = [];
-    private readonly Dictionary<string, BoardPage> _boards = [];
+    private readonly WorldBoardCache _boards;
     private readonly Dictionary<string, int> _achievementPlayers = [];
     private bool _achievementsReported;
     private OnlineConnection? _connection;
@@ -43,6 +43,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     {
         _accounts = new OnlineAccounts(dataFolder, saves);
         _outbox = new Outbox(dataFolder, saves);
+        _boards = new WorldBoardCache(dataFolder, saves);
         _post = toMainThread;
         _time = time;
         _commandLineServer = commandLineServer;
@@ -168,11 +169,11 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         });
     }
 
-    /// <summary>The last board of the mode seen this session, if any.</summary>
-    public BoardPage? WorldBoard(PathMode mode) => _boards.GetValueOrDefault(OnlineClient.ModeName(mode));
+    /// <summary>The last board of the mode seen on the server in use (in this session or an earlier one), if any.</summary>
+    public BoardPage? WorldBoard(PathMode mode) => Board(OnlineClient.ModeName(mode));
 
-    /// <summary>The last board of the day seen this session, if any.</summary>
-    public BoardPage? DailyBoard(DateOnly day) => _boards.GetValueOrDefault(DayKey(day));
+    /// <summary>The last board of the day seen on the server in use, if any.</summary>
+    public BoardPage? DailyBoard(DateOnly day) => Board(DayKey(day));
 
     /// <summary>Asks for the mode's board and the day's again; <see cref="Changed"/> says when they have come.</summary>
     public void RefreshBoards(PathMode mode, DateOnly day)
@@ -406,11 +407,24 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         Problem = string.Empty;
     }
 
+    private BoardPage? Board(string key) => Server is { } server ? _boards.Boards.GetValueOrDefault(server.AbsoluteUri + key) : null;
+
     private void KeepBoard(string key, OnlineAnswer<BoardPage> answer)
     {
-        if (answer.Value is { } page)
+        if (answer.Value is { } page && Server is { } server)
         {
-            _boards[key] = page;
+            var prefix = server.AbsoluteUri;
+            // One day is kept: the last one seen.
+            if (DateOnly.TryParseExact(key, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+            {
+                foreach (var old in _boards.Boards.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)
+                    && DateOnly.TryParseExact(k[prefix.Length..], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)).ToList())
+                {
+                    _boards.Boards.Remove(old);
+                }
+            }
+            _boards.Boards[prefix + key] = page;
+            _boards.Save();
             Changed();
         }
     }

@@ -193,6 +193,13 @@ public sealed class OnlineServiceTests : IDisposable
         Assert.Equal(rows, shown.Rows.Select(static r => $"{r.Text} {r.Detail}"));
         Assert.Equal(("World", "Watch #1"), (shown.Label, shown.Action!.Label));
         Assert.Equal(["Offline: the last board seen ", .. rows], offline.Rows.Select(static r => $"{r.Text} {r.Detail}"));
+
+        // The next session starts with the server still down, and shows the same.
+        online.Dispose();
+        using var next = Start(server);
+        next.RefreshBoards(PathMode.Classic, today);
+        await Until(next, server, () => next.Status == OnlineStatus.Offline);
+        Assert.Equal(offline.Rows, WorldBoardTabs.World(next, PathMode.Classic).Rows);
     }
 
     [Theory]
