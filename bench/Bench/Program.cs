@@ -24,6 +24,7 @@ public static class Program
         new RunBenchmark(),
         new RunSoak(),
         new LaunchBenchmark(),
+        new OnlineFramesBenchmark(),
     ];
 
     public static int Main(string[] args)

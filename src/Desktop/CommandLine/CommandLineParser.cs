@@ -24,6 +24,7 @@ internal static class CommandLineParser
         new("--write-icon", "FILE", "write the game's icon as a 256x256 PNG and exit (for a menu entry)", static (o, v) => Take(() => o.WriteIcon = Path.GetFullPath(v))),
         new("--showcase", null, "the host's test scene instead of the game", static (o, _) => Flag(() => o.Showcase = true)),
         new("--replay", "FILE", "play a replay file and exit at its end; with --headless, check it and print the score it reaches", static (o, v) => Take(() => o.Replay = Path.GetFullPath(v))),
+        new("--server", "URL", "play online: send the runs to this Kestra server and show its boards (for example http://127.0.0.1:5080)", static (o, v) => Server(o, v)),
         new("--scene", "NAME", "start in this scene of the build list (TestAds, TestGameServices)", static (o, v) => SceneName(o, v)),
     ];
 
@@ -131,6 +132,16 @@ internal static class CommandLineParser
             default:
                 return "expected classic or open-field";
         }
+    }
+
+    private static string? Server(HostOptions options, string value)
+    {
+        if (!ServerAddress.TryParse(value, out var address, out var problem))
+        {
+            return problem;
+        }
+        options.Server = address;
+        return null;
     }
 
     // A bare name: it becomes part of a file path, so nothing that could leave the scenes folder.

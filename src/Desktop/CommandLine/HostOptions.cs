@@ -53,6 +53,9 @@ internal sealed class HostOptions
     /// <summary>A replay file to play (--replay), absolute; the session ends with it.</summary>
     public string? Replay { get; set; }
 
+    /// <summary>The Kestra server to play online with (--server), in place of the one chosen in the settings.</summary>
+    public Uri? Server { get; set; }
+
     /// <summary>A scene of the build list to start in instead of the splash scene (--scene), such as a service check scene.</summary>
     public string? Scene { get; set; }
 }

@@ -23,7 +23,7 @@ internal sealed class KestraGame(HostOptions host, Replay? replay = null) : IGam
 
     public void Start(EngineRuntime runtime, GameContent content)
     {
-        GameLauncher.Launch(runtime, new GameStart(replay?.Mode ?? host.Mode, host.Demo, host.Scene), content);
+        GameLauncher.Launch(runtime, new GameStart(replay?.Mode ?? host.Mode, host.Demo, host.Scene, host.Server), content);
         if (replay is not null)
         {
             ReplayLaunch = ReplayLaunch.Attach(runtime, replay);

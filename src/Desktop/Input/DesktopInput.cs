@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Kestra.Engine.Input;
 using Raylib_cs;
 
@@ -25,12 +26,14 @@ internal sealed class DesktopInput(InputSystem input)
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     // What each held key was sent as: Tab goes down as back-tab while Shift is held.
     private readonly Key?[] _sent = new Key?[s_keys.Length];
     private readonly List<WindowInputEvent> _events = [];
     private readonly Dictionary<int, Vector2> _touches = [];
+    private readonly StringBuilder _typed = new();
     private readonly List<int> _endedTouches = [];
     private Vector2 _mouse = new(float.NaN);
 
@@ -52,6 +55,7 @@ internal sealed class DesktopInput(InputSystem input)
         }
         var touching = Raylib.GetTouchPointCount() > 0 || _touches.Count > 0;
         Apply(_events, touching ? null : Raylib.GetMousePosition());
+        PollWheelAndText();
         Gamepads.Poll();
         if (touching)
         {
@@ -103,7 +107,8 @@ internal sealed class DesktopInput(InputSystem input)
             {
                 FullscreenToggled = true;
             }
-            else if (index >= 0 && _sent[index] is null)
+            // While a text is edited these type characters and mean nothing else.
+            else if (index >= 0 && _sent[index] is null && !(input.TakesText && s_keys[index].Engine is Key.Space or Key.P or Key.M))
             {
                 var sent = e.Shift && s_keys[index].Engine == Key.Tab ? Key.BackTab : s_keys[index].Engine;
                 _sent[index] = sent;
@@ -179,11 +184,6 @@ internal sealed class DesktopInput(InputSystem input)
         {
             events.Add(new WindowInputEvent(WindowInputKind.MouseButton, (int)MouseButton.Left, Down: false, modifiers, position));
         }
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f)
-        {
-            input.QueueScroll(wheel);
-        }
     }
 
     private void PollTouches()
@@ -210,6 +210,29 @@ internal sealed class DesktopInput(InputSystem input)
         {
             input.QueuePointerUp(id, _touches[id]);
             _touches.Remove(id);
+        }
+    }
+
+    // Raylib keeps the wheel and the characters typed since the last frame itself (the window library's callbacks for
+    // them stay raylib's): read once a frame, characters sent only while a text is edited.
+    private void PollWheelAndText()
+    {
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.QueueScroll(wheel);
+        }
+        var typed = _typed.Clear();
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (input.TakesText && code is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(code));
+            }
+        }
+        if (typed.Length > 0)
+        {
+            input.QueueText(typed.ToString());
         }
     }
 

@@ -52,6 +52,18 @@ public sealed class InputSystem
     /// <summary>The pause key went down in this frame.</summary>
     public bool PauseWentDown { get; private set; }
 
+    /// <summary>
+    /// A text is being edited: the host sends what is typed (<see cref="QueueText"/>) and holds back the keys that type
+    /// a character (Space, P, M), so they do not also press, pause or mute; Enter reads as down but presses nothing.
+    /// </summary>
+    public bool TakesText { get; set; }
+
+    /// <summary>The characters typed in this frame while <see cref="TakesText"/>.</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>Characters were typed (as the system's keyboard layout gives them).</summary>
+    public void QueueText(string text) => _queue.Add(new InputEvent(InputEventKind.Text, 0, default, default, text));
+
     /// <summary>Pointer id of a key while it presses the play field or a control.</summary>
     public static int KeyPointer(Key key) => -1 - (int)key;
 
@@ -90,6 +102,7 @@ public sealed class InputSystem
         BackWentDown = false;
         PauseWentDown = false;
         ScrollDelta = 0f;
+        TypedText = string.Empty;
         // Handlers run during delivery; events they cause wait for the next frame.
         var count = _queue.Count;
         for (var i = 0; i < count; i++)
@@ -166,6 +179,9 @@ public sealed class InputSystem
             case InputEventKind.Scroll:
                 ScrollDelta += e.Position.Y;
                 break;
+            case InputEventKind.Text when TakesText:
+                TypedText += e.Text;
+                break;
         }
     }
 
@@ -188,6 +204,9 @@ public sealed class InputSystem
         {
             case Key.P or Key.GamepadStart:
                 PauseWentDown = true;
+                return;
+            // Enter ends the typing: it is the text's, not the focused control's.
+            case Key.Enter when TakesText:
                 return;
         }
         if (scope?.Focused is { } focused)
@@ -310,7 +329,8 @@ public sealed class InputSystem
         KeyDown,
         KeyUp,
         Scroll,
+        Text,
     }
 
-    private readonly record struct InputEvent(InputEventKind Kind, int PointerId, Vector2 Position, Key Key);
+    private readonly record struct InputEvent(InputEventKind Kind, int PointerId, Vector2 Position, Key Key, string? Text = null);
 }

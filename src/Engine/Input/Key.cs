@@ -24,4 +24,7 @@ public enum Key
     GamepadDown,
     GamepadLeft,
     GamepadRight,
+
+    /// <summary>Deletes the last character typed into a text being edited.</summary>
+    Backspace,
 }

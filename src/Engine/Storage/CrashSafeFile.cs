@@ -35,6 +35,9 @@ public sealed class CrashSafeFile(string path, string label)
     /// <summary>How messages name the file, such as "Preferences file".</summary>
     public string Label { get; } = label;
 
+    /// <summary>New content is readable and writable by its owner only (mode 0600 where files have modes): for secrets.</summary>
+    public bool OwnerOnly { get; init; }
+
     private string Folder => System.IO.Path.GetDirectoryName(Path)!;
 
     /// <summary>Writes the content into the open temporary file; tests replace it to play a failing disk.</summary>
@@ -142,7 +145,7 @@ public sealed class CrashSafeFile(string path, string label)
         var temporary = $"{Path}.{RandomNumberGenerator.GetHexString(TemporaryNameDigits, lowercase: true)}.tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, CreateOptions()))
             {
                 WriteContent(stream, content);
                 stream.Flush(flushToDisk: true);
@@ -267,6 +270,16 @@ public sealed class CrashSafeFile(string path, string label)
             problem = e.Message;
             return FileState.Damaged;
         }
+    }
+
+    private FileStreamOptions CreateOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (OwnerOnly && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        return options;
     }
 
     private bool MayBackUpCurrent()

@@ -45,6 +45,11 @@ public sealed class LaunchSetup : Component
         var director = GameManager.Instance!.Director;
         director.Start = Start;
         director.Generators = this;
+        // A demo plays for nobody: its runs are never sent.
+        if (!Start.Demo)
+        {
+            OnlineService.Attach(director, Start.Server);
+        }
         director.RequestReset();
     }
 }

@@ -73,6 +73,8 @@ public static class GameComponentTypes
         ComponentTypes.Register<ShopStage>();
         ComponentTypes.Register<DailyBadge>();
         ComponentTypes.Register<LevelBanner>();
+        ComponentTypes.Register<OnlineRankLine>();
+        ComponentTypes.Register<OnlineSettingsButton>();
 
         // Feedback effects.
         ComponentTypes.Register<CounterText>();

@@ -100,6 +100,12 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>Whether a reset was asked for and lays the next path with a coming frame.</summary>
     public bool ResetPending => _resetRequested;
 
+    /// <summary>A path was laid for a run the player plays (never for a watched replay or a demo): it is being recorded.</summary>
+    public event Action RecordingStarted = static () => { };
+
+    /// <summary>A run the player played has ended and is recorded; watched replays and demo runs never come here.</summary>
+    public event Action<Replay> RunRecorded = static _ => { };
+
     /// <summary>Whether a start was asked for and happens with the next frame.</summary>
     public bool StartPending => _startRequested;
 
@@ -214,6 +220,10 @@ public sealed class RunDirector : IFrameDriver
         _game.Runtime.Random.Reseed(seed);
         _continueRequested = false;
         _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
+        if (_recorder is not null)
+        {
+            RecordingStarted();
+        }
     }
 
     public float BeginStep(float hostDt)
@@ -346,6 +356,7 @@ public sealed class RunDirector : IFrameDriver
             {
                 DailyBests.Offer(daily.Day, LastRun);
             }
+            RunRecorded(LastRun);
         }
     }
 }

@@ -61,6 +61,10 @@ public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameSe
     {
         if (GameServices.IsAuthenticated())
         {
+            if (OnlineService.Current is { } online && GameManager.Instance is { } game)
+            {
+                WorldBoardTabs.Refresh(online, game.Director);
+            }
             GameServices.ShowLeaderboardUI(Game.GameServices.LeaderboardHash);
         }
         else
@@ -73,6 +77,7 @@ public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameSe
     {
         if (GameServices.IsAuthenticated())
         {
+            OnlineService.Current?.RefreshAchievementPlayers();
             GameServices.ShowAchievementsUI();
         }
         else

@@ -75,6 +75,31 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void While_a_text_is_edited_it_gets_the_typing_and_Enter_presses_nothing()
+    {
+        var input = _ui.Runtime.Input;
+        Press(Key.Down);
+        input.QueueText("ignored");
+        _ui.Scene.Step();
+        Assert.Equal("", input.TypedText);
+
+        input.TakesText = true;
+        input.QueueText("Ada");
+        input.QueueKeyDown(Key.Enter);
+        _ui.Scene.Step();
+        Assert.Equal(("Ada", true), (input.TypedText, input.WentDown(Key.Enter)));
+        input.QueueKeyUp(Key.Enter);
+        _ui.Scene.Step();
+        Assert.Equal("", input.TypedText);
+        Assert.Empty(_log);
+
+        // Typing ended, Enter presses the control Down moved the focus to.
+        input.TakesText = false;
+        Press(Key.Enter);
+        Assert.Equal(["B down", "B up", "B click"], _log);
+    }
+
+    [Fact]
     public void With_no_screen_holding_the_focus_the_press_keys_press_the_play_field_again()
     {
         _menu.Enabled = false;

@@ -33,12 +33,14 @@ internal sealed class GameSession : IDisposable
     private readonly List<RaycastHit> _hits = [];
     private readonly PathMode _mode;
     private readonly bool _demo;
+    private readonly Uri? _server;
     private HeldRemoteConfig _remote = null!;
 
-    public GameSession(bool holdServices = false, PathMode mode = PathMode.Classic, bool demo = false, int seed = 5)
+    public GameSession(bool holdServices = false, PathMode mode = PathMode.Classic, bool demo = false, int seed = 5, Uri? server = null)
     {
         _mode = mode;
         _demo = demo;
+        _server = server;
         Seed = seed;
         Launch(holdServices);
     }
@@ -232,7 +234,7 @@ internal sealed class GameSession : IDisposable
         // The stand-ins' events land only while the session settles, never in the middle of a press.
         Network.Thread.Held = true;
         Service.Thread.Held = true;
-        GameLauncher.Launch(Runtime, new GameStart(_mode, _demo), GameContent.Make());
+        GameLauncher.Launch(Runtime, new GameStart(_mode, _demo, Server: _server), GameContent.Make());
     }
 
     private bool NextStepLeavesPath(PlayerController player)

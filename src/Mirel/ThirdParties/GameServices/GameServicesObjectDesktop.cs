@@ -33,6 +33,7 @@ public sealed class GameServicesObjectDesktop : GameServicesObject
     {
         _delegate = delegateObject;
         _ = Profile;
+        LocalGameServicesCatalogue.UnlockedSource = () => Profile.Unlocked;
     }
 
     public void Authenticate()
@@ -77,8 +78,9 @@ public sealed class GameServicesObjectDesktop : GameServicesObject
     public void ShowAchievementsUI()
     {
         var rows = _achievements.Select(a => (a.Title, Profile.IsUnlocked(a.Id), LocalGameServicesCatalogue.Progress(a.Id))).ToList();
-        rows.AddRange(Profile.Unlocked.Where(id => !_achievements.Any(a => a.Id == id)).Select(static id => (id, true, ((int, int)?)null)));
-        Screen.ShowAchievements(rows);
+        var others = Profile.Unlocked.Where(id => !_achievements.Any(a => a.Id == id)).ToList();
+        rows.AddRange(others.Select(static id => (id, true, ((int, int)?)null)));
+        Screen.ShowAchievements(rows, [.. _achievements.Select(static a => a.Id), .. others]);
         ShowView();
     }
 

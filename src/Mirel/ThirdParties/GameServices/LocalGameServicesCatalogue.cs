@@ -11,10 +11,12 @@ namespace Mirel.ThirdParties.GameServices;
 public static class LocalGameServicesCatalogue
 {
     private static IReadOnlyList<LocalAchievement> s_achievements = [];
+    private static Func<IReadOnlyList<string>> s_unlocked = static () => [];
 
     static LocalGameServicesCatalogue() => StaticState.RegisterReset(static () =>
     {
         s_achievements = [];
+        s_unlocked = static () => [];
         OnUnlocked = static _ => { };
         Progress = static _ => null;
         Icons = null;
@@ -30,6 +32,14 @@ public static class LocalGameServicesCatalogue
 
     /// <summary>The icons of unlocked and locked achievements on their screen; none without.</summary>
     public static (Sprite Unlocked, Sprite Locked)? Icons { get; set; }
+
+    /// <summary>The identifiers the local profile has unlocked; none until the desktop's services have started.</summary>
+    public static IReadOnlyList<string> Unlocked => s_unlocked();
+
+    internal static Func<IReadOnlyList<string>> UnlockedSource
+    {
+        set => s_unlocked = value;
+    }
 
     /// <summary>Identifiers with their names by position; one without a name shows its identifier.</summary>
     public static void Declare(IReadOnlyList<string> ids, IReadOnlyList<string> titles) =>

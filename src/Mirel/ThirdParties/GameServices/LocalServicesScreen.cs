@@ -14,17 +14,34 @@ public sealed class LocalServicesScreen
     public const string AchievementsTitle = "Achievements";
     public const string BestScoresTab = "All time";
 
+    private LocalScreenTab? _best;
+
     static LocalServicesScreen() => Kestra.Engine.StaticState.RegisterReset(static () =>
     {
         LeaderboardAction = static () => null;
         LeaderboardTab = static () => null;
+        WorldTab = static () => null;
+        AchievementDetail = static _ => string.Empty;
+        Outdated = null;
     });
+
+    /// <summary>Raised by <see cref="TabsChanged"/>: the shown screen makes its game tabs again.</summary>
+    internal static event Action? Outdated;
 
     /// <summary>What the game offers beside the leaderboard when it is shown, if anything.</summary>
     public static Func<LocalScreenAction?> LeaderboardAction { get; set; } = static () => null;
 
     /// <summary>A page of the game's own beside the best scores, made when the leaderboard is shown, if any.</summary>
     public static Func<LocalScreenTab?> LeaderboardTab { get; set; } = static () => null;
+
+    /// <summary>A second page of the game's own (the world's board, when online), made with the first.</summary>
+    public static Func<LocalScreenTab?> WorldTab { get; set; } = static () => null;
+
+    /// <summary>A word of the game's own beside an achievement (how many players hold it, when online), by its identifier.</summary>
+    public static Func<string, string> AchievementDetail { get; set; } = static _ => string.Empty;
+
+    /// <summary>What the game's tabs show has changed (an answer came): a shown leaderboard makes them again, on the same page.</summary>
+    public static void TabsChanged() => Outdated?.Invoke();
 
     /// <summary>The pages of the screen shown; none when it has only one.</summary>
     public IReadOnlyList<LocalScreenTab> Tabs { get; private set; } = [];
@@ -47,17 +64,44 @@ public sealed class LocalServicesScreen
             ? [new LocalScreenRow("No scores yet", false)]
             : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Yours(s.At)))],
             LeaderboardAction());
-        Tabs = LeaderboardTab() is { } extra ? [best, extra] : [];
+        _best = best;
+        Tabs = WithGameTabs(best);
         Show(best);
     }
 
-    /// <summary>Each achievement with its icon and, while locked, the progress towards it where the game counts it.</summary>
-    public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked, (int Done, int Goal)? Progress)> achievements)
+    /// <summary>Makes the game's tabs again and shows the same page; nothing when no leaderboard with tabs is shown.</summary>
+    internal bool Remake()
+    {
+        if (!IsShown || _best is null || Tabs.Count == 0)
+        {
+            return false;
+        }
+        var selected = SelectedTab;
+        Tabs = WithGameTabs(_best);
+        selected = Math.Min(selected, Tabs.Count - 1);
+        Show(Tabs[selected]);
+        SelectedTab = selected;
+        return true;
+    }
+
+    private IReadOnlyList<LocalScreenTab> WithGameTabs(LocalScreenTab best)
+    {
+        LocalScreenTab[] extra = [.. new[] { LeaderboardTab(), WorldTab() }.OfType<LocalScreenTab>()];
+        return extra.Length > 0 ? [best, .. extra] : [];
+    }
+
+    /// <summary>
+    /// Each achievement with its icon and, while locked, the progress towards it where the game counts it; else the
+    /// game's word beside it when <paramref name="ids"/> names them.
+    /// </summary>
+    public void ShowAchievements(IReadOnlyList<(string Title, bool Unlocked, (int Done, int Goal)? Progress)> achievements, IReadOnlyList<string>? ids = null)
     {
         Tabs = [];
+        _best = null;
         Show(new LocalScreenTab(AchievementsTitle, AchievementsTitle, achievements.Count == 0
             ? [new LocalScreenRow("No achievements", false)]
-            : [.. achievements.Select(static a => new LocalScreenRow(a.Title, a.Unlocked, State(a.Unlocked, a.Progress), Icon(a.Unlocked)))]));
+            : [.. achievements.Select((a, i) => new LocalScreenRow(a.Title, a.Unlocked,
+                Detail(a.Unlocked, a.Progress, ids is not null && i < ids.Count ? AchievementDetail(ids[i]) : string.Empty), Icon(a.Unlocked)))]));
     }
 
     /// <summary>Turns to another page of the screen shown.</summary>
@@ -80,9 +124,11 @@ public sealed class LocalServicesScreen
         ? "you · " + TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local).ToString("d MMM yyyy", CultureInfo.InvariantCulture)
         : "you";
 
-    private static string State(bool unlocked, (int Done, int Goal)? progress) => unlocked
-        ? "unlocked"
-        : progress is { } p ? string.Create(CultureInfo.InvariantCulture, $"{Math.Min(p.Done, p.Goal)} / {p.Goal}") : "locked";
+    // The progress of a locked one says most; else the game's word (how many hold it), else the state in words.
+    private static string Detail(bool unlocked, (int Done, int Goal)? progress, string gameDetail) =>
+        !unlocked && progress is { } p ? string.Create(CultureInfo.InvariantCulture, $"{Math.Min(p.Done, p.Goal)} / {p.Goal}")
+        : gameDetail.Length > 0 ? gameDetail
+        : unlocked ? "unlocked" : "locked";
 
     private static Sprite? Icon(bool unlocked) =>
         LocalGameServicesCatalogue.Icons is { } icons ? unlocked ? icons.Unlocked : icons.Locked : null;

@@ -20,6 +20,8 @@ internal sealed class LocalServicesView
     private const float IconSize = 64f;
     // A row with an icon starts its text this far to the right, so the titles line up after the icons.
     private const float IconIndent = 90f;
+    // The last row's centre stays above the buttons at the bottom.
+    private const float LowestRow = 240f;
 
     private readonly LocalServicesScreen _screen;
     private readonly ModalOverlay _overlay;
@@ -40,6 +42,13 @@ internal sealed class LocalServicesView
         _panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f));
         _title = _overlay.AddText("Title", string.Empty, new Vector2(470f, 1300f), new Vector2(860f, 120f), 72f, _panel);
         _close = _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel).SceneObject.GetComponent<RectTransform>()!;
+        LocalServicesScreen.Outdated += () =>
+        {
+            if (_screen.Remake())
+            {
+                Refresh();
+            }
+        };
     }
 
     /// <summary>Shows the screen's current content, or hides when it is closed.</summary>
@@ -56,13 +65,15 @@ internal sealed class LocalServicesView
         ShowAction(_screen.Action);
         ShowTabs();
         var firstRow = _screen.Tabs.Count > 0 ? FirstRow - RowHeight : FirstRow;
+        // Longer pages (a world board with the player's own row) close up to stay above the buttons.
+        var step = Math.Min(RowHeight, (firstRow - LowestRow) / Math.Max(1, _screen.Rows.Count - 1));
         for (var i = 0; i < _screen.Rows.Count; i++)
         {
             if (i == _rows.Count)
             {
                 AddRow(i);
             }
-            var center = new Vector2(470f, firstRow - (i * RowHeight));
+            var center = new Vector2(470f, firstRow - (i * step));
             var content = _screen.Rows[i];
             var indent = content.Icon is null ? 0f : IconIndent;
             var rowRect = _rows[i].SceneObject.GetComponent<RectTransform>()!;
