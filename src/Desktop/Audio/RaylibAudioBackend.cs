@@ -5,29 +5,33 @@ namespace Kestra.Desktop.Audio;
 
 /// <summary>
 /// Sounds on the sound device: each clip uploaded once, with a small pool of aliases so several one-shots of the
-/// same clip mix. A voice is a (slot, generation) pair, so a voice that lost its slot to a newer one reads as ended.
-/// raylib sounds do not loop by themselves: <see cref="Update"/> starts a looping voice again when it ends.
+/// same clip mix; long clips (the music) are streamed from their samples instead, a stream for each voice. A voice is
+/// a (slot, generation) pair, so a voice that lost its slot to a newer one reads as ended. raylib sounds do not loop
+/// by themselves: <see cref="Update"/> starts a looping voice again when it ends, and feeds the streams.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int AliasesPerClip = 4;
-    private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
+    private const int VoicesPerClip = 4;
+
+    // The effects last a second or so; the music's loops, 17 s and more, are what an upload would make large.
+    private const double StreamedFromSeconds = 5;
+
+    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<Slot> _slots = [];
     private bool _paused;
 
     public int Start(AudioClip clip, float volume, bool loop)
     {
-        var sounds = Sounds(clip);
-        var index = sounds.NextSlot(_slots);
+        var index = Voices(clip).NextSlot(_slots);
         var slot = _slots[index];
         slot.Generation = (slot.Generation + 1) & 0x7FFF;
         slot.Loop = loop;
         slot.Active = true;
-        Raylib.SetSoundVolume(slot.Sound, volume);
-        Raylib.PlaySound(slot.Sound);
+        slot.Voice.SetVolume(volume);
+        slot.Voice.Play();
         if (_paused)
         {
-            Raylib.PauseSound(slot.Sound);
+            slot.Voice.Pause();
         }
         return (slot.Generation << 16) | index;
     }
@@ -37,7 +41,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (Owned(voice) is { } slot)
         {
             slot.Active = false;
-            Raylib.StopSound(slot.Sound);
+            slot.Voice.Stop();
         }
     }
 
@@ -45,11 +49,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (Owned(voice) is { Active: true } slot)
         {
-            Raylib.SetSoundVolume(slot.Sound, volume);
+            slot.Voice.SetVolume(volume);
         }
     }
 
-    public bool IsPlaying(int voice) => Owned(voice) is { } slot && slot.Active && (_paused || slot.Loop || Raylib.IsSoundPlaying(slot.Sound));
+    public bool IsPlaying(int voice) => Owned(voice) is { } slot && slot.Active && (_paused || slot.Loop || slot.Voice.IsPlaying);
 
     public void SetPaused(bool paused)
     {
@@ -62,30 +66,34 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             if (paused)
             {
-                Raylib.PauseSound(slot.Sound);
+                slot.Voice.Pause();
             }
             else
             {
-                Raylib.ResumeSound(slot.Sound);
+                slot.Voice.Resume();
             }
         }
     }
 
-    /// <summary>Once a frame: loops start again, ended one-shots free their slot.</summary>
+    /// <summary>Once a frame: streams are fed, loops start again, ended one-shots free their slot.</summary>
     public void Update()
     {
         if (_paused)
         {
             return;
         }
-        for (var i = 0; i < _slots.Count; i++)
+        foreach (var slot in _slots)
         {
-            var slot = _slots[i];
-            if (slot.Active && !Raylib.IsSoundPlaying(slot.Sound))
+            if (!slot.Active)
+            {
+                continue;
+            }
+            slot.Voice.Feed(slot.Loop);
+            if (!slot.Voice.IsPlaying)
             {
                 if (slot.Loop)
                 {
-                    Raylib.PlaySound(slot.Sound);
+                    slot.Voice.Play();
                 }
                 else
                 {
@@ -97,9 +105,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var sounds in _clips.Values)
+        foreach (var voices in _clips.Values)
         {
-            sounds.Unload(_slots);
+            voices.Unload(_slots);
         }
         _clips.Clear();
         _slots.Clear();
@@ -111,14 +119,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return index < _slots.Count && _slots[index].Generation == voice >> 16 ? _slots[index] : null;
     }
 
-    private ClipSounds Sounds(AudioClip clip)
+    private ClipVoices Voices(AudioClip clip)
     {
-        if (!_clips.TryGetValue(clip, out var sounds))
+        if (!_clips.TryGetValue(clip, out var voices))
         {
-            sounds = new ClipSounds(Upload(clip));
-            _clips.Add(clip, sounds);
+            if (clip.LengthSeconds >= StreamedFromSeconds)
+            {
+                voices = new ClipVoices(_ => new StreamedVoice(clip));
+            }
+            else
+            {
+                var sound = Upload(clip);
+                voices = new ClipVoices(n => n == 0 ? new SoundVoice(sound, alias: false) : new SoundVoice(Raylib.LoadSoundAlias(sound), alias: true));
+            }
+            _clips.Add(clip, voices);
         }
-        return sounds;
+        return voices;
     }
 
     private static Sound Upload(AudioClip clip)
@@ -139,9 +155,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    private sealed class Slot(Sound sound)
+    private sealed class Slot(IDeviceVoice voice)
     {
-        public Sound Sound { get; } = sound;
+        public IDeviceVoice Voice { get; } = voice;
 
         public int Generation { get; set; }
 
@@ -150,42 +166,42 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Active { get; set; }
     }
 
-    /// <summary>A clip's sound and its aliases, as slots in the shared list.</summary>
-    private sealed class ClipSounds(Sound sound)
+    /// <summary>A clip's voices, as slots in the shared list, each made by the clip's own kind of voice when first needed.</summary>
+    private sealed class ClipVoices(Func<int, IDeviceVoice> make)
     {
         private readonly List<int> _slotIndices = [];
         private int _oldest;
 
-        /// <summary>A free slot of this clip, a new alias while there are few, or else the one started longest ago.</summary>
+        /// <summary>A free slot of this clip, a new voice while there are few, or else the one started longest ago.</summary>
         public int NextSlot(List<Slot> slots)
         {
             foreach (var index in _slotIndices)
             {
                 var slot = slots[index];
-                if (!slot.Active || (!slot.Loop && !Raylib.IsSoundPlaying(slot.Sound)))
+                if (!slot.Active || (!slot.Loop && !slot.Voice.IsPlaying))
                 {
                     return index;
                 }
             }
-            if (_slotIndices.Count < AliasesPerClip)
+            if (_slotIndices.Count < VoicesPerClip)
             {
-                slots.Add(new Slot(_slotIndices.Count == 0 ? sound : Raylib.LoadSoundAlias(sound)));
+                slots.Add(new Slot(make(_slotIndices.Count)));
                 _slotIndices.Add(slots.Count - 1);
                 return slots.Count - 1;
             }
             var stolen = _slotIndices[_oldest];
             _oldest = (_oldest + 1) % _slotIndices.Count;
-            Raylib.StopSound(slots[stolen].Sound);
+            slots[stolen].Voice.Stop();
             return stolen;
         }
 
+        /// <summary>Aliases before the sound they share.</summary>
         public void Unload(List<Slot> slots)
         {
-            for (var i = _slotIndices.Count - 1; i >= 1; i--)
+            for (var i = _slotIndices.Count - 1; i >= 0; i--)
             {
-                Raylib.UnloadSoundAlias(slots[_slotIndices[i]].Sound);
+                slots[_slotIndices[i]].Voice.Unload();
             }
-            Raylib.UnloadSound(sound);
         }
     }
 }

@@ -174,22 +174,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void Each_click_sounds_through_the_sound_device()
     {
-        // A sound device that plays into a file: ALSA's default output, resampled to 48 kHz 16-bit stereo, into a
-        // script that reads it at real time.
-        var output = Path.Combine(_run.Folder, "sound.raw");
-        var pacer = Path.Combine(_run.Folder, "pace.sh");
-        File.WriteAllText(pacer, $$"""
-            while :; do
-              n=$(dd bs=19200 count=1 iflag=fullblock status=none | tee -a "{{output}}" | wc -c)
-              [ "$n" -eq 0 ] && exit 0
-              sleep 0.1
-            done
-            """);
-        var config = Path.Combine(_run.Folder, "asound.conf");
-        File.WriteAllText(config, $$"""
-            pcm.!default { type plug; slave { pcm "paced"; format S16_LE; rate 48000; channels 2 } }
-            pcm.paced { type file; slave.pcm "null"; file "|bash {{pacer}}"; format "raw" }
-            """);
+        var device = new FileSoundDevice(_run.Folder);
 
         var result = _run.OnVirtualScreen("""
             "$KESTRA" --showcase --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
@@ -206,24 +191,23 @@ public sealed class ShowcaseTests : IDisposable
             status=0
             wait "$game" || status=$?
             exit "$status"
-            """, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = $"/usr/share/alsa/alsa.conf:{config}" });
+            """, device.Environment);
 
         var errors = File.ReadAllText(Path.Combine(_run.Folder, "errors.txt"));
         Assert.True(result.ExitCode == 0, result.Errors + errors);
         Assert.DoesNotContain("no sound device", errors, StringComparison.Ordinal);
         Assert.Contains("showcase: 2 clicks", errors, StringComparison.Ordinal);
         // Two separate bursts of sound in what the device played, one per click.
-        Assert.Equal(2, SoundBursts(File.ReadAllBytes(output), 48_000));
+        Assert.Equal(2, SoundBursts(device.Played(), FileSoundDevice.Rate));
     }
 
-    /// <summary>Stretches of audible samples in 16-bit stereo, counted apart when 50 ms of quiet separate them.</summary>
-    private static int SoundBursts(byte[] raw, int rate)
+    /// <summary>Stretches of audible samples, counted apart when 50 ms of quiet separate them.</summary>
+    private static int SoundBursts(short[] played, int rate)
     {
         var bursts = 0;
         var quietFrames = int.MaxValue;
-        for (var i = 0; i + 4 <= raw.Length; i += 4)
+        foreach (var left in played)
         {
-            var left = BitConverter.ToInt16(raw, i);
             if (Math.Abs((int)left) > 50)
             {
                 if (quietFrames > rate / 20)
