@@ -212,8 +212,11 @@ public sealed class RunPause : SingletonComponent<RunPause>
         // Inside the exit dialog's card, which covers it whole when asked over the pause.
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 760f));
         overlay.AddText("Title", "Paused", new Vector2(410f, 650f), new Vector2(740f, 130f), 110f, panel);
-        overlay.AddText("Keys", "Space, Enter, P or a click to go on", new Vector2(410f, 540f), new Vector2(760f, 70f), 44f, panel);
-        overlay.AddText("PadKeys", "Gamepad: A or Start  ·  Esc: quit", new Vector2(410f, 475f), new Vector2(760f, 60f), 38f, panel).Color = overlay.Style.MutedText;
+        // One line each, so that larger text grows them only as far as the card holds them.
+        overlay.AddText("Keys", "Space, Enter, P or a click to go on", new Vector2(410f, 540f), new Vector2(760f, 70f), 44f, panel).Wrap = false;
+        var padKeys = overlay.AddText("PadKeys", "Gamepad: A or Start  ·  Esc: quit", new Vector2(410f, 475f), new Vector2(760f, 60f), 38f, panel);
+        padKeys.Color = overlay.Style.MutedText;
+        padKeys.Wrap = false;
         overlay.AddButton("Resume", "RESUME", new Vector2(410f, 330f), new Vector2(520f, 140f), Continue, panel);
         _restartButton = overlay.AddButton("Restart", "RESTART", new Vector2(245f, 140f), new Vector2(300f, 120f), OnRestart, panel, primary: false).SceneObject;
         overlay.AddButton("Home", "HOME", new Vector2(575f, 140f), new Vector2(300f, 120f), OnHome, panel, primary: false);
