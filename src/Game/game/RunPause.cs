@@ -5,6 +5,7 @@ using Kestra.Engine.Input;
 using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 using Mirel.DesignPatterns;
+using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
@@ -21,6 +22,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     /// <summary>Seconds each number of the count-in stands.</summary>
     public const float CountStep = 0.4f;
     private const int CountFrom = 3;
+    private static readonly Color s_countColor = new(0.118f, 0.165f, 0.278f, 1f);
 
     private ModalOverlay? _overlay;
     private SceneObject _restartButton = null!;
@@ -132,6 +134,8 @@ public sealed class RunPause : SingletonComponent<RunPause>
     {
         Time.Paused = true;
         (_countIn ??= BuildCountIn()).Show();
+        // Over the path and the sky, which high contrast darkens.
+        _countText.Color = AccessibilityOptions.HighContrast ? Color.White : s_countColor;
         _countLeft = CountFrom * CountStep;
         _countText.Value = CountFrom.ToString(CultureInfo.InvariantCulture);
     }
@@ -229,7 +233,6 @@ public sealed class RunPause : SingletonComponent<RunPause>
         var overlay = new ModalOverlay(Runtime.Modals, "CountIn", SortOrder, Pause);
         overlay.Shade.SceneObject.GetComponent<Image>()!.Color = default;
         _countText = overlay.AddText("Count", "3", new Vector2(540f, 1340f), new Vector2(400f, 300f), 260f);
-        _countText.Color = new Color(0.118f, 0.165f, 0.278f, 1f);
         return overlay;
     }
 }

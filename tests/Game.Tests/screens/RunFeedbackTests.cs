@@ -121,7 +121,7 @@ public sealed class RunFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void In_high_contrast_the_logo_reads_on_the_darker_sky_and_the_score_on_its_backing()
+    public void In_high_contrast_the_logo_and_the_count_in_read_on_the_darker_sky_and_the_score_on_its_backing()
     {
         Mirel.UI.AccessibilityOptions.Set(reducedMotion: false, highContrast: true);
         _game.Frames(1);
@@ -135,6 +135,9 @@ public sealed class RunFeedbackTests : IDisposable
             var shown = Over(backing, ColorOf(path));
             Assert.True(Contrast(shown, backing) >= 3, $"{path} {shown} on {backing}: {Contrast(shown, backing):F2}:1");
         }
+        RunPause.Instance!.Pause();
+        RunPause.Instance.Continue();
+        Assert.True(Contrast(ColorOf("CountIn/Count"), sky) >= 3, "the count-in on the sky");
     }
 
     private Color ColorOf(string path) => _game.Find(path).GetComponent<Kestra.Engine.UI.Graphic>()!.Color;
