@@ -232,7 +232,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     {
         var overlay = new ModalOverlay(Runtime.Modals, "CountIn", SortOrder, Pause);
         overlay.Shade.SceneObject.GetComponent<Image>()!.Color = default;
-        _countText = overlay.AddText("Count", "3", new Vector2(540f, 1340f), new Vector2(400f, 300f), 260f);
+        _countText = overlay.AddText("Count", "3", new Vector2(540f, 1250f), new Vector2(400f, 300f), 260f);
         return overlay;
     }
 }
