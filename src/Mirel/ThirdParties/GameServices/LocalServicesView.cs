@@ -53,6 +53,7 @@ internal sealed class LocalServicesView
         _title.Value = _screen.Title;
         // Rows with details read as two columns; rows without stay centred.
         var columns = _screen.Rows.Any(static r => r.Detail.Length > 0);
+        var titleShare = columns ? TitleShare(_screen.Rows) : 1f;
         ShowAction(_screen.Action);
         ShowTabs();
         var firstRow = _screen.Tabs.Count > 0 ? FirstRow - RowHeight : FirstRow;
@@ -65,7 +66,8 @@ internal sealed class LocalServicesView
             var center = new Vector2(470f, firstRow - (i * RowHeight));
             var content = _screen.Rows[i];
             var indent = content.Icon is null ? 0f : IconIndent;
-            var (titleWidth, detailWidth) = ColumnWidths(content, RowWidth - indent, columns);
+            var titleWidth = (RowWidth - indent) * titleShare;
+            var detailWidth = RowWidth - indent - titleWidth;
             var left = center.X - (RowWidth / 2f) + indent;
             Place(_rows[i], new Vector2(left + (titleWidth / 2f), center.Y), titleWidth);
             Place(_details[i], new Vector2(center.X + (RowWidth / 2f) - (detailWidth / 2f), center.Y), detailWidth);
@@ -96,16 +98,13 @@ internal sealed class LocalServicesView
         _overlay.Show();
     }
 
-    // Each column gets a box of its own, as wide as its share of the row's characters, so a larger text grows
-    // within its own column and never runs into the other.
-    private static (float Title, float Detail) ColumnWidths(LocalScreenRow content, float width, bool columns)
+    // Each column gets a box of its own, as wide as its share of the longest title and detail, so the columns line up
+    // and a larger text grows within its own column, never into the other.
+    private static float TitleShare(IReadOnlyList<LocalScreenRow> rows)
     {
-        if (!columns)
-        {
-            return (width, 0f);
-        }
-        var title = (float)content.Text.Length / Math.Max(1, content.Text.Length + content.Detail.Length);
-        return (width * title, width * (1f - title));
+        var title = rows.Max(static r => r.Text.Length);
+        var detail = rows.Max(static r => r.Detail.Length);
+        return (float)title / Math.Max(1, title + detail);
     }
 
     private static void Place(Text text, Vector2 center, float width)
