@@ -13,6 +13,9 @@ namespace Kestra.Desktop.Rendering;
 /// </summary>
 internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plain) : IDisposable
 {
+    // The share of its box a growing text may fill: a label stretched over its button keeps clear of the rounded ends.
+    private const float GrowthRoom = 0.88f;
+
     private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = [];
     private readonly UITriangles _triangles = new();
     private readonly UIBatch _batch = new(plain);
@@ -111,7 +114,8 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
 
     /// <summary>
     /// How much larger than set a text is drawn: the player's text scale, except that a text that does not wrap grows
-    /// only as far as its box holds it, so it never runs into what is beside it. It never shrinks below its set size.
+    /// only as far as its box holds it with a margin, so it never runs into what is beside it nor up to the edges of
+    /// the backing it labels. It never shrinks below its set size.
     /// </summary>
     private float Enlargement(EngineText text, TextLayout layout, float boxWidth)
     {
@@ -124,7 +128,7 @@ internal sealed class UIPass(FontSet fonts, SpriteTextures textures, Shader plai
         {
             widest = MathF.Max(widest, layout[i].Width);
         }
-        return widest > 0f ? Math.Clamp(boxWidth / widest, 1f, _textScale) : _textScale;
+        return widest > 0f ? Math.Clamp(boxWidth * GrowthRoom / widest, 1f, _textScale) : _textScale;
     }
 
     /// <summary>Column (left, centre, right) and row (upper, middle, lower) of an anchor, each 0 to 2.</summary>

@@ -99,6 +99,8 @@ public sealed class ModalOverlay : IModal
         var text = labelObj.AddComponent<Text>();
         text.Value = label;
         text.FontSize = size.Y * 0.45f;
+        // A label is one line: a larger text grows it only as far as the button holds it.
+        text.Wrap = false;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Style.ButtonText;
         text.RaycastTarget = false;

@@ -5,6 +5,7 @@ using Kestra.Engine.Input;
 using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 using Mirel.DesignPatterns;
+using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
@@ -21,6 +22,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     /// <summary>Seconds each number of the count-in stands.</summary>
     public const float CountStep = 0.4f;
     private const int CountFrom = 3;
+    private static readonly Color s_countColor = new(0.118f, 0.165f, 0.278f, 1f);
 
     private ModalOverlay? _overlay;
     private SceneObject _restartButton = null!;
@@ -132,6 +134,8 @@ public sealed class RunPause : SingletonComponent<RunPause>
     {
         Time.Paused = true;
         (_countIn ??= BuildCountIn()).Show();
+        // Over the path and the sky, which high contrast darkens.
+        _countText.Color = AccessibilityOptions.HighContrast ? Color.White : s_countColor;
         _countLeft = CountFrom * CountStep;
         _countText.Value = CountFrom.ToString(CultureInfo.InvariantCulture);
     }
@@ -212,8 +216,11 @@ public sealed class RunPause : SingletonComponent<RunPause>
         // Inside the exit dialog's card, which covers it whole when asked over the pause.
         var panel = overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(820f, 760f));
         overlay.AddText("Title", "Paused", new Vector2(410f, 650f), new Vector2(740f, 130f), 110f, panel);
-        overlay.AddText("Keys", "Space, Enter, P or a click to go on", new Vector2(410f, 540f), new Vector2(760f, 70f), 44f, panel);
-        overlay.AddText("PadKeys", "Gamepad: A or Start  ·  Esc: quit", new Vector2(410f, 475f), new Vector2(760f, 60f), 38f, panel).Color = overlay.Style.MutedText;
+        // One line each, so that larger text grows them only as far as the card holds them.
+        overlay.AddText("Keys", "Space, Enter, P or a click to go on", new Vector2(410f, 540f), new Vector2(760f, 70f), 44f, panel).Wrap = false;
+        var padKeys = overlay.AddText("PadKeys", "Gamepad: A or Start  ·  Esc: quit", new Vector2(410f, 475f), new Vector2(760f, 60f), 38f, panel);
+        padKeys.Color = overlay.Style.MutedText;
+        padKeys.Wrap = false;
         overlay.AddButton("Resume", "RESUME", new Vector2(410f, 330f), new Vector2(520f, 140f), Continue, panel);
         _restartButton = overlay.AddButton("Restart", "RESTART", new Vector2(245f, 140f), new Vector2(300f, 120f), OnRestart, panel, primary: false).SceneObject;
         overlay.AddButton("Home", "HOME", new Vector2(575f, 140f), new Vector2(300f, 120f), OnHome, panel, primary: false);
@@ -225,8 +232,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     {
         var overlay = new ModalOverlay(Runtime.Modals, "CountIn", SortOrder, Pause);
         overlay.Shade.SceneObject.GetComponent<Image>()!.Color = default;
-        _countText = overlay.AddText("Count", "3", new Vector2(540f, 1340f), new Vector2(400f, 300f), 260f);
-        _countText.Color = new Color(0.118f, 0.165f, 0.278f, 1f);
+        _countText = overlay.AddText("Count", "3", new Vector2(540f, 1250f), new Vector2(400f, 300f), 260f);
         return overlay;
     }
 }

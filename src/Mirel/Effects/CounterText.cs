@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.UI;
+using Mirel.UI;
 
 namespace Mirel.Effects;
 
@@ -40,8 +41,14 @@ public sealed class CounterText : Component
         Pop();
     }
 
-    /// <summary>A short swell of the label, as a score or a counter takes a point.</summary>
-    public void Pop() => _popElapsed = 0f;
+    /// <summary>A short swell of the label, as a score or a counter takes a point; under reduced motion it keeps its size.</summary>
+    public void Pop()
+    {
+        if (!AccessibilityOptions.ReducedMotion)
+        {
+            _popElapsed = 0f;
+        }
+    }
 
     protected override void OnCreate() => _text = SceneObject.GetComponent<Text>()!;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.UI;
+using Mirel.UI;
 
 namespace Mirel.Effects;
 
@@ -37,11 +38,14 @@ public sealed class FlyToCounter : Component
     /// <summary>Sends <paramref name="amount"/> from the centre of <paramref name="from"/> into <paramref name="target"/>.</summary>
     public void Fly(SceneObject from, CounterText target, int amount) => FlyFrom(CanvasGeometry.CenterOf(from), target, amount);
 
-    /// <summary>Sends <paramref name="amount"/> from a point of the canvas into <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Sends <paramref name="amount"/> from a point of the canvas into <paramref name="target"/>; under reduced motion
+    /// nothing flies and the counter shows the amount at once.
+    /// </summary>
     public void FlyFrom(Vector2 canvasPoint, CounterText target, int amount)
     {
         Finish();
-        if (amount <= 0)
+        if (amount <= 0 || AccessibilityOptions.ReducedMotion)
         {
             return;
         }

@@ -65,11 +65,18 @@ public abstract class Tweener : Component
     /// <summary>Applies the factor, unclamped: 0 is the start value, 1 the end value.</summary>
     protected abstract void EvaluateTween(float curveValue);
 
-    /// <summary>Whether this tweener moves something across the screen; under reduced motion such a move is a cut.</summary>
+    /// <summary>
+    /// Whether this tweener moves or resizes something on the screen; under reduced motion such a change is a cut.
+    /// </summary>
     protected virtual bool Moves => false;
 
-    /// <summary>The time a pass takes as the player wants it: a move none under reduced motion, a blend shorter.</summary>
-    private float Duration => !AccessibilityOptions.ReducedMotion ? _duration : Moves ? 0f : AccessibilityOptions.BlendTime(_duration);
+    /// <summary>
+    /// The time a pass takes as the player wants it. Under reduced motion a move takes none and a blend less; a loop
+    /// stands still, since a shorter pass would only make it pulse faster.
+    /// </summary>
+    private float Duration => !AccessibilityOptions.ReducedMotion ? _duration
+        : Moves || _loop ? 0f
+        : AccessibilityOptions.BlendTime(_duration);
 
     protected override void OnEnable()
     {

@@ -11,6 +11,8 @@ public sealed class TweenerRotation : Tweener
     [SceneField] private Vector3 _to;
     private Transform? _transform;
 
+    protected override bool Moves => true;
+
     protected override void OnCreate() => _transform = Transform;
 
     protected override void EvaluateTween(float curveValue)

@@ -10,6 +10,8 @@ public sealed class TweenerScale : Tweener
     [SceneField] private Vector3 _to;
     private Transform? _transform;
 
+    protected override bool Moves => true;
+
     protected override void OnCreate() => _transform = Transform;
 
     protected override void EvaluateTween(float curveValue)

@@ -120,6 +120,30 @@ public sealed class RunFeedbackTests : IDisposable
         }
     }
 
+    [Fact]
+    public void In_high_contrast_the_logo_and_the_count_in_read_on_the_darker_sky_and_the_score_on_its_backing()
+    {
+        Mirel.UI.AccessibilityOptions.Set(reducedMotion: false, highContrast: true);
+        _game.Frames(1);
+        var sky = Camera.BackgroundColor;
+        Assert.True(Contrast(ColorOf("GameCanvas/PanelMainMenu/Logo"), sky) >= 3, $"logo on sky {sky}");
+
+        _game.StartRun();
+        var backing = Over(sky, ColorOf("GameCanvas/PanelGame/Score/Backing"));
+        foreach (var path in new[] { GamePaths.HudScore, HudBest })
+        {
+            var shown = Over(backing, ColorOf(path));
+            Assert.True(Contrast(shown, backing) >= 3, $"{path} {shown} on {backing}: {Contrast(shown, backing):F2}:1");
+        }
+        RunPause.Instance!.Pause();
+        RunPause.Instance.Continue();
+        Assert.True(Contrast(ColorOf("CountIn/Count"), sky) >= 3, "the count-in on the sky");
+    }
+
+    private Color ColorOf(string path) => _game.Find(path).GetComponent<Kestra.Engine.UI.Graphic>()!.Color;
+
+    private static Color Over(Color behind, Color color) => Color.Lerp(behind, color with { A = 1f }, color.A);
+
     // The relative-luminance contrast of the web's accessibility guidelines.
     private static double Contrast(Color a, Color b)
     {

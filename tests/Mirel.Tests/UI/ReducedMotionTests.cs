@@ -46,4 +46,39 @@ public sealed class ReducedMotionTests : IDisposable
         Assert.Equal(1f, graphic.Color.A);
         Assert.Equal(Vector3.Zero, shaken.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_pop_shows_at_its_size_at_once_a_pulse_stands_still_and_a_counter_takes_its_gems_at_once_without_a_swell()
+    {
+        var popped = _scene.Add(new SceneObject("Pop"));
+        var pop = popped.AddComponent<TweenerScale>().Configure(duration: 0.4f).Between(new Vector3(0.2f), Vector3.One);
+        var pulsed = _scene.Add(new SceneObject("Pulse"));
+        var graphic = pulsed.AddComponent<TestGraphic>();
+        var pulse = pulsed.AddComponent<TweenerGraphicAlfa>().Configure(duration: 0.5f, loop: true).Between(0f, 1f);
+        var counted = _scene.Add(new SceneObject("Counter"));
+        counted.AddComponent<RectTransform>();
+        counted.AddComponent<Text>();
+        var counter = counted.AddComponent<CounterText>();
+        var flights = _scene.Add(new SceneObject("Flights"));
+        flights.AddComponent<RectTransform>();
+        var flight = flights.AddComponent<FlyToCounter>();
+        _scope.Runtime.Scenes.Activate(_scene);
+
+        pop.Play(null);
+        pulse.Play(null);
+        counter.SetValue(5);
+        counter.Pop();
+        flight.FlyFrom(Vector2.Zero, counter, 5);
+
+        Assert.Equal(Vector3.One, popped.Transform.LocalScale);
+        Assert.Equal((false, 5), (flight.IsPlaying, counter.Shown));
+        var seen = new HashSet<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            _scope.Runtime.Step(1f / 60f);
+            seen.Add(graphic.Color.A);
+            Assert.Equal(Vector3.One, counted.Transform.LocalScale);
+        }
+        Assert.Single(seen);
+    }
 }

@@ -34,11 +34,14 @@ internal sealed class HouseVideoView
         _overlay.AddImage("Bar", s_barCenter, new Vector2(BarWidth, 26f), _overlay.Style.MutedText.WithAlpha(0.35f), panel, rounded: true);
         _barFill = _overlay.AddImage("BarFill", s_barCenter, new Vector2(0f, 26f), _overlay.Style.PrimaryButton, panel, rounded: true)
             .SceneObject.GetComponent<RectTransform>()!;
-        _countdown = _overlay.AddText("Countdown", string.Empty, new Vector2(450f, 260f), new Vector2(800f, 80f), 54f, panel);
+        _countdown = _overlay.AddText("Countdown", string.Empty, new Vector2(450f, 272f), new Vector2(800f, 80f), 54f, panel);
+        // One line each: a larger text grows only as far as its box holds it, never wrapping out of the reward card.
+        _countdown.Wrap = false;
         _rewardCard = _overlay.AddImage("RewardCard", new Vector2(450f, 700f), new Vector2(560f, 170f), _overlay.Style.PrimaryButton, panel, rounded: true).SceneObject;
         _reward = _overlay.AddText("Reward", string.Empty, new Vector2(280f, 85f), new Vector2(540f, 160f), 100f, _rewardCard);
         _reward.Color = _overlay.Style.ButtonText;
-        _overlay.AddButton("Close", "Close", new Vector2(450f, 160f), new Vector2(380f, 140f), video.Close, panel);
+        _reward.Wrap = false;
+        _overlay.AddButton("Close", "Close", new Vector2(450f, 140f), new Vector2(380f, 140f), video.Close, panel);
     }
 
     /// <summary>Brings the drawing in line with the video: shown while open, the clip at its time, the countdown in whole seconds.</summary>

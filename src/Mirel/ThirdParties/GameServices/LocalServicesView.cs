@@ -62,6 +62,7 @@ internal sealed class LocalServicesView
         _title.Value = _screen.Title;
         // Rows with details read as two columns; rows without stay centred.
         var columns = _screen.Rows.Any(static r => r.Detail.Length > 0);
+        var titleShare = columns ? TitleShare(_screen.Rows) : 1f;
         ShowAction(_screen.Action);
         ShowTabs();
         var firstRow = _screen.Tabs.Count > 0 ? FirstRow - RowHeight : FirstRow;
@@ -76,10 +77,11 @@ internal sealed class LocalServicesView
             var center = new Vector2(470f, firstRow - (i * step));
             var content = _screen.Rows[i];
             var indent = content.Icon is null ? 0f : IconIndent;
-            var rowRect = _rows[i].SceneObject.GetComponent<RectTransform>()!;
-            rowRect.AnchoredPosition = center + new Vector2(indent / 2f, 0f);
-            rowRect.SizeDelta = new Vector2(RowWidth - indent, RowHeight);
-            _details[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center;
+            var titleWidth = (RowWidth - indent) * titleShare;
+            var detailWidth = RowWidth - indent - titleWidth;
+            var left = center.X - (RowWidth / 2f) + indent;
+            Place(_rows[i], new Vector2(left + (titleWidth / 2f), center.Y), titleWidth);
+            Place(_details[i], new Vector2(center.X + (RowWidth / 2f) - (detailWidth / 2f), center.Y), detailWidth);
             var color = content.Highlighted ? _overlay.Style.Highlight : _overlay.Style.MutedText;
             var icon = _icons[i];
             icon.SceneObject.SetActive(content.Icon is not null);
@@ -107,13 +109,32 @@ internal sealed class LocalServicesView
         _overlay.Show();
     }
 
+    // Each column gets a box of its own, as wide as its share of the longest title and detail, so the columns line up
+    // and a larger text grows within its own column, never into the other.
+    private static float TitleShare(IReadOnlyList<LocalScreenRow> rows)
+    {
+        var title = rows.Max(static r => r.Text.Length);
+        var detail = rows.Max(static r => r.Detail.Length);
+        return (float)title / Math.Max(1, title + detail);
+    }
+
+    private static void Place(Text text, Vector2 center, float width)
+    {
+        var rect = text.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = center;
+        rect.SizeDelta = new Vector2(width, RowHeight);
+    }
+
     private void AddRow(int index)
     {
         var center = new Vector2(470f, FirstRow - (index * RowHeight));
         _icons.Add(_overlay.AddImage($"Icon{index}", center, new Vector2(IconSize, IconSize), _overlay.Style.MutedText, _panel));
-        _rows.Add(_overlay.AddText($"Row{index}", string.Empty, center, new Vector2(RowWidth, RowHeight), FontSize, _panel));
+        var row = _overlay.AddText($"Row{index}", string.Empty, center, new Vector2(RowWidth, RowHeight), FontSize, _panel);
+        row.Wrap = false;
+        _rows.Add(row);
         var detail = _overlay.AddText($"Detail{index}", string.Empty, center, new Vector2(RowWidth, RowHeight), FontSize, _panel);
         detail.Alignment = TextAnchor.MiddleRight;
+        detail.Wrap = false;
         _details.Add(detail);
     }
 

@@ -244,6 +244,30 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     }
 
     [Fact]
+    public void A_rows_title_and_detail_stand_in_boxes_of_their_own_so_larger_text_cannot_run_one_into_the_other()
+    {
+        GameServices.ReportScore(Board, 450);
+        GameServices.ShowAchievementsUI();
+        var overlay = _runtime.Scenes.Persistent.Roots.First(r => r.Name == "LocalGameServices");
+
+        foreach (var i in new[] { 0, 1 })
+        {
+            var title = UiTaps.Find(overlay, $"Row{i}");
+            var detail = UiTaps.Find(overlay, $"Detail{i}");
+            var (left, right) = (Box(title), Box(detail));
+            Assert.True(left.Right <= right.Left + 0.01f, $"row {i}: title to {left.Right}, detail from {right.Left}");
+            Assert.True(right.Right - left.Left > 700f, "the two columns still span the row");
+            Assert.False(title.GetComponent<Text>()!.Wrap || detail.GetComponent<Text>()!.Wrap);
+        }
+    }
+
+    private static (float Left, float Right) Box(SceneObject obj)
+    {
+        var rect = obj.GetComponent<RectTransform>()!;
+        return (rect.AnchoredPosition.X - (rect.SizeDelta.X / 2f), rect.AnchoredPosition.X + (rect.SizeDelta.X / 2f));
+    }
+
+    [Fact]
     public void A_tab_of_the_games_own_beside_the_best_scores_turns_the_page_with_its_title_rows_and_control()
     {
         var watched = new List<string>();
