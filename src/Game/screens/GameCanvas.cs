@@ -24,6 +24,10 @@ public sealed class GameCanvas : MirelCanvas<GameCanvas>
 
     protected override void OnFirstActive()
     {
+        if (GameManager.Instance is { } game)
+        {
+            game.Director.WatchRequested += replay => ReplayViewing.Watch(replay);
+        }
         // The pause card is the run's: what its moments do to the HUD, the sound and the exit dialog is decided here.
         if (RunPause.Instance is { } pause)
         {
