@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestra.Desktop.Hosting;
+using Kestra.Desktop.Rendering;
 using Kestra.Engine.Rendering;
 using Raylib_cs;
 

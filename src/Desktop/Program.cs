@@ -2,6 +2,7 @@ using Kestra.Desktop.Audio;
 using Kestra.Desktop.CommandLine;
 using Kestra.Desktop.Hosting;
 using Kestra.Desktop.Launch;
+using Kestra.Desktop.Rendering;
 using Kestra.Desktop.Showcase;
 using Kestra.Engine;
 using Kestra.Engine.Platform;

@@ -1,3 +1,5 @@
+using Microsoft.CodeAnalysis;
+
 namespace Kestra.LayerCheck.Tests;
 
 public sealed class SolutionCompilerTests : IDisposable
@@ -49,6 +51,42 @@ public sealed class SolutionCompilerTests : IDisposable
 
         var error = Assert.Throws<InvalidOperationException>(() => new SolutionCompiler().Compile(_folder.File("src/Broken/Broken.csproj")));
         Assert.Contains("Missing", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_web_project_compiles_with_its_shared_framework_its_usings_and_the_packages_its_restore_resolved()
+    {
+        // A package the restore pulled in for another (the meta-package brings no assembly of its own).
+        var packages = Environment.GetEnvironmentVariable("NUGET_PACKAGES")
+            ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
+        Write("src/Web/Web.csproj", """<Project Sdk="Microsoft.NET.Sdk.Web" />""");
+        Write("src/Web/obj/project.assets.json", $$"""
+            {
+              "targets": {
+                "net10.0": {
+                  "Meta/1.0.0": { "type": "package", "compile": { "lib/netstandard2.0/_._": {} } },
+                  "Microsoft.CodeAnalysis.Common/5.12.0": { "type": "package", "compile": { "lib/net10.0/Microsoft.CodeAnalysis.dll": {} } }
+                },
+                "net10.0/linux-x64": {}
+              },
+              "packageFolders": { "{{packages.Replace("\\", "/", StringComparison.Ordinal)}}/": {} }
+            }
+            """);
+        Write("src/Web/Program.cs", """
+            var app = WebApplication.CreateBuilder(args).Build();
+            app.MapGet("/", () => Microsoft.CodeAnalysis.LanguageNames.CSharp);
+            Log.Started(app.Logger);
+            app.Run();
+            internal static partial class Log
+            {
+                [LoggerMessage(Level = LogLevel.Information, Message = "started")]
+                public static partial void Started(ILogger log);
+            }
+            """);
+
+        var compilation = new SolutionCompiler().Compile(_folder.File("src/Web/Web.csproj"));
+
+        Assert.Equal(OutputKind.ConsoleApplication, compilation.Options.OutputKind);
     }
 
     private void Write(string path, string text)

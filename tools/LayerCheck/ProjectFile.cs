@@ -8,6 +8,7 @@ internal sealed record ProjectFile(
     string AssemblyName,
     bool IsExe,
     bool AllowUnsafe,
+    bool IsWeb,
     IReadOnlyList<string> ProjectReferences,
     IReadOnlyList<string> PackageReferences,
     IReadOnlyList<string> InternalsVisibleTo,
@@ -22,11 +23,15 @@ internal sealed record ProjectFile(
         string? Property(string name) => root.Elements("PropertyGroup").Elements(name).Select(e => e.Value.Trim()).LastOrDefault();
         IEnumerable<XElement> Items(string name) => root.Elements("ItemGroup").Elements(name);
         var directory = System.IO.Path.GetDirectoryName(full)!;
+        var isWeb = string.Equals((string?)root.Attribute("Sdk"), "Microsoft.NET.Sdk.Web", StringComparison.OrdinalIgnoreCase);
+        // The web SDK builds an executable unless told otherwise.
+        var outputType = Property("OutputType") ?? (isWeb ? "Exe" : "Library");
         return new ProjectFile(
             full,
             Property("AssemblyName") ?? System.IO.Path.GetFileNameWithoutExtension(full),
-            string.Equals(Property("OutputType"), "Exe", StringComparison.OrdinalIgnoreCase),
+            string.Equals(outputType, "Exe", StringComparison.OrdinalIgnoreCase),
             string.Equals(Property("AllowUnsafeBlocks"), "true", StringComparison.OrdinalIgnoreCase),
+            isWeb,
             [.. Items("ProjectReference").Select(e => System.IO.Path.GetFullPath(System.IO.Path.Combine(directory, Include(e))))],
             // Analyzer-only packages (PrivateAssets="all") add no names to compile against.
             [.. Items("PackageReference").Where(e => (string?)e.Attribute("PrivateAssets") != "all").Select(Include)],

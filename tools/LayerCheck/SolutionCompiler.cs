@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Runtime.Loader;
+using System.Text.Json;
 using System.Xml.Linq;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -21,16 +22,20 @@ internal sealed class SolutionCompiler
     private static readonly string[] s_packageFrameworks =
         ["net10.0", "net9.0", "net8.0", "net7.0", "net6.0", "net5.0", "netcoreapp3.1", "netstandard2.1", "netstandard2.0"];
 
+    // The web SDK's implicit usings, on top of the plain SDK's.
+    private static readonly string[] s_webUsings =
+        ["System.Net.Http.Json", "Microsoft.AspNetCore.Builder", "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Http",
+            "Microsoft.AspNetCore.Routing", "Microsoft.Extensions.Configuration", "Microsoft.Extensions.DependencyInjection",
+            "Microsoft.Extensions.Hosting", "Microsoft.Extensions.Logging"];
+
     private readonly Dictionary<string, ProjectFile> _projects = [];
     private readonly Dictionary<string, CSharpCompilation> _compiled = [];
-    private readonly IReadOnlyList<MetadataReference> _framework;
-    private readonly IReadOnlyList<ISourceGenerator> _generators;
+    private readonly SharedFramework _core;
+    private SharedFramework? _web;
 
     public SolutionCompiler()
     {
-        var pack = FrameworkPack();
-        _framework = [.. Directory.EnumerateFiles(Path.Combine(pack, "ref", "net10.0"), "*.dll").Select(f => MetadataReference.CreateFromFile(f))];
-        _generators = Generators(Path.Combine(pack, "analyzers", "dotnet", "cs"));
+        _core = SharedFramework.Load("Microsoft.NETCore.App", ["System.Text.Json.SourceGeneration.dll", "Microsoft.Interop.LibraryImportGenerator.dll", "System.Text.RegularExpressions.Generator.dll"]);
     }
 
     public CSharpCompilation Compile(string projectPath)
@@ -46,15 +51,17 @@ internal sealed class SolutionCompiler
         trees.Add(CSharpSyntaxTree.ParseText(ProjectPreamble(project), parse, Path.Combine(project.Directory, "obj", "LayerCheck.Preamble.g.cs")));
 
         var closure = ReferenceClosure(project).ToList();
-        var references = _framework
+        // A web project (or one referencing one) compiles against ASP.NET Core's shared framework too.
+        IReadOnlyList<SharedFramework> frameworks = closure.Prepend(project).Any(p => p.IsWeb) ? [_core, Web()] : [_core];
+        var references = frameworks.SelectMany(f => f.References)
             .Concat(closure.Select(p => (MetadataReference)Compile(p.Path).ToMetadataReference()))
-            .Concat(closure.Prepend(project).SelectMany(p => p.PackageReferences).Distinct().SelectMany(id => PackageAssemblies(project, id)));
+            .Concat(Packages(project, closure));
         var options = new CSharpCompilationOptions(
             project.IsExe ? OutputKind.ConsoleApplication : OutputKind.DynamicallyLinkedLibrary,
             nullableContextOptions: NullableContextOptions.Enable,
             allowUnsafe: project.AllowUnsafe);
         var compilation = CSharpCompilation.Create(project.AssemblyName, trees, references, options);
-        CSharpGeneratorDriver.Create(_generators, parseOptions: parse)
+        CSharpGeneratorDriver.Create([.. frameworks.SelectMany(f => f.Generators)], parseOptions: parse)
             .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
         compilation = (CSharpCompilation)generated;
 
@@ -99,9 +106,52 @@ internal sealed class SolutionCompiler
         }
     }
 
+    private SharedFramework Web() =>
+        _web ??= SharedFramework.Load("Microsoft.AspNetCore.App", ["Microsoft.Extensions.Logging.Generators.dll"]);
+
     private static string ProjectPreamble(ProjectFile project) =>
-        string.Concat(s_implicitUsings.Concat(project.Usings).Select(u => $"global using global::{u};\n"))
+        string.Concat(s_implicitUsings.Concat(project.IsWeb ? s_webUsings : []).Concat(project.Usings).Select(u => $"global using global::{u};\n"))
         + string.Concat(project.InternalsVisibleTo.Select(a => $"[assembly: System.Runtime.CompilerServices.InternalsVisibleTo(\"{a}\")]\n"));
+
+    /// <summary>
+    /// The package assemblies a project compiles against: after a restore, every package of its assets file with the
+    /// compile assets NuGet chose (transitive packages included); without one, its direct references by their version.
+    /// </summary>
+    private static IEnumerable<MetadataReference> Packages(ProjectFile project, IReadOnlyList<ProjectFile> closure)
+    {
+        var assets = Path.Combine(project.Directory, "obj", "project.assets.json");
+        return File.Exists(assets)
+            ? RestoredPackages(assets)
+            : closure.Prepend(project).SelectMany(p => p.PackageReferences).Distinct().SelectMany(id => PackageAssemblies(project, id));
+    }
+
+    private static List<MetadataReference> RestoredPackages(string assetsPath)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(assetsPath));
+        var root = document.RootElement;
+        var folders = root.GetProperty("packageFolders").EnumerateObject().Select(f => f.Name).ToList();
+        var target = root.GetProperty("targets").EnumerateObject().FirstOrDefault(t => !t.Name.Contains('/', StringComparison.Ordinal));
+        if (target.Value.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"{assetsPath} has no target framework (run dotnet restore)");
+        }
+        var references = new List<MetadataReference>();
+        foreach (var package in target.Value.EnumerateObject())
+        {
+            if (package.Value.GetProperty("type").GetString() != "package" || !package.Value.TryGetProperty("compile", out var compile))
+            {
+                continue;
+            }
+            var folder = package.Name.ToLowerInvariant();
+            foreach (var file in compile.EnumerateObject().Select(c => c.Name).Where(f => f.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)))
+            {
+                var path = folders.Select(f => Path.Combine(f, folder, file)).FirstOrDefault(File.Exists)
+                    ?? throw new InvalidOperationException($"package {package.Name} is not restored ({file} is missing; run dotnet restore)");
+                references.Add(MetadataReference.CreateFromFile(path));
+            }
+        }
+        return references;
+    }
 
     private static IEnumerable<MetadataReference> PackageAssemblies(ProjectFile project, string id)
     {
@@ -131,38 +181,43 @@ internal sealed class SolutionCompiler
         throw new InvalidOperationException($"no Directory.Packages.props above {directory}");
     }
 
-    /// <summary>The reference pack of the running framework, beside the runtime in the same dotnet folder.</summary>
-    private static string FrameworkPack()
+    /// <summary>A shared framework's reference assemblies and the source generators it ships, from its reference pack.</summary>
+    private sealed record SharedFramework(IReadOnlyList<MetadataReference> References, IReadOnlyList<ISourceGenerator> Generators)
     {
-        var runtime = RuntimeEnvironment.GetRuntimeDirectory().TrimEnd(Path.DirectorySeparatorChar);
-        var dotnet = Path.GetFullPath(Path.Combine(runtime, "..", "..", ".."));
-        var packs = Path.Combine(dotnet, "packs", "Microsoft.NETCore.App.Ref");
-        var version = Path.GetFileName(runtime);
-        var exact = Path.Combine(packs, version);
-        if (Directory.Exists(exact))
+        public static SharedFramework Load(string name, IReadOnlyList<string> generators)
         {
-            return exact;
+            var pack = Pack(name);
+            var analyzers = Path.Combine(pack, "analyzers", "dotnet", "cs");
+            // The generators' own helpers sit beside them; Roslyn itself is the one this tool already loaded.
+            AssemblyLoadContext.Default.Resolving += (context, assembly) =>
+            {
+                var candidate = Path.Combine(analyzers, assembly.Name + ".dll");
+                return File.Exists(candidate) ? context.LoadFromAssemblyPath(candidate) : null;
+            };
+            return new SharedFramework(
+                [.. Directory.EnumerateFiles(Path.Combine(pack, "ref", "net10.0"), "*.dll").Select(f => MetadataReference.CreateFromFile(f))],
+                [
+                    .. generators.Select(n => Path.Combine(analyzers, n)).Where(File.Exists)
+                        .SelectMany(path => new AnalyzerFileReference(path, GeneratorLoader.Instance).GetGenerators(LanguageNames.CSharp)),
+                ]);
         }
-        return Directory.Exists(packs)
-            ? Directory.EnumerateDirectories(packs, $"{Environment.Version.Major}.*").Order(StringComparer.Ordinal).LastOrDefault()
-                ?? throw new InvalidOperationException($"no .NET {Environment.Version.Major} reference pack in {packs}")
-            : throw new InvalidOperationException($"no reference packs in {packs}");
-    }
 
-    private static IReadOnlyList<ISourceGenerator> Generators(string folder)
-    {
-        // The generators' own helpers sit beside them; Roslyn itself is the one this tool already loaded.
-        AssemblyLoadContext.Default.Resolving += (context, name) =>
+        /// <summary>The framework's reference pack in the dotnet folder of the running runtime, of the runtime's version if there.</summary>
+        private static string Pack(string name)
         {
-            var candidate = Path.Combine(folder, name.Name + ".dll");
-            return File.Exists(candidate) ? context.LoadFromAssemblyPath(candidate) : null;
-        };
-        string[] names = ["System.Text.Json.SourceGeneration.dll", "Microsoft.Interop.LibraryImportGenerator.dll", "System.Text.RegularExpressions.Generator.dll"];
-        return
-        [
-            .. names.Select(n => Path.Combine(folder, n)).Where(File.Exists)
-                .SelectMany(path => new AnalyzerFileReference(path, GeneratorLoader.Instance).GetGenerators(LanguageNames.CSharp)),
-        ];
+            var runtime = RuntimeEnvironment.GetRuntimeDirectory().TrimEnd(Path.DirectorySeparatorChar);
+            var dotnet = Path.GetFullPath(Path.Combine(runtime, "..", "..", ".."));
+            var packs = Path.Combine(dotnet, "packs", name + ".Ref");
+            var exact = Path.Combine(packs, Path.GetFileName(runtime));
+            if (Directory.Exists(exact))
+            {
+                return exact;
+            }
+            return Directory.Exists(packs)
+                ? Directory.EnumerateDirectories(packs, $"{Environment.Version.Major}.*").Order(StringComparer.Ordinal).LastOrDefault()
+                    ?? throw new InvalidOperationException($"no .NET {Environment.Version.Major} reference pack in {packs}")
+                : throw new InvalidOperationException($"no reference pack {name}.Ref in {Path.Combine(dotnet, "packs")}");
+        }
     }
 
     private sealed class GeneratorLoader : IAnalyzerAssemblyLoader

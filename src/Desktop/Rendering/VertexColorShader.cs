@@ -1,4 +1,3 @@
-using Kestra.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Kestra.Desktop.Rendering;

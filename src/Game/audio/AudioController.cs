@@ -38,7 +38,10 @@ public sealed class AudioController : SingletonComponent<AudioController>
         AudioListener.Pause = SaveDataManager.Instance!.AudioMuted;
         GameManager.OnEndGame += PlayGameOverSound;
         GameManager.OnStartGame += PlayTapSound;
-        GameManager.Instance!.PlayerController.OnChangeDirection += PlayTapSound;
+        var player = GameManager.Instance!.PlayerController;
+        player.OnChangeDirection += PlayTapSound;
+        player.OnGemCollected += PlayGemSound;
+        ScoreManager.OnLevelUp += PlayLevelUpSound;
     }
 
     protected override void OnFrame()

@@ -11,7 +11,8 @@ public static class DailyBoard
     // As many days as the leaderboard shows scores.
     private const int ShownDays = 10;
 
-    public static LocalScreenTab Tab(DailyStore store, DateTime utcNow)
+    // The tab's control hands the run it offers to watch to whoever shows it.
+    public static LocalScreenTab Tab(DailyStore store, DateTime utcNow, Action<Replay> watch)
     {
         var today = DailyRun.Today(utcNow).Day;
         var days = store.Newest(ShownDays);
@@ -24,7 +25,7 @@ public static class DailyBoard
             .ToList();
         var (newest, best) = days[0];
         var label = newest == today ? "Watch today" : $"Watch {newest.ToString("d MMM", CultureInfo.InvariantCulture)}";
-        return new LocalScreenTab(TabLabel, Title, rows, new LocalScreenAction(label, () => ReplayViewing.Watch(best)));
+        return new LocalScreenTab(TabLabel, Title, rows, new LocalScreenAction(label, () => watch(best)));
     }
 
     public static string ModeText(PathMode mode) => mode == PathMode.Classic ? "classic" : "open field";

@@ -1,5 +1,4 @@
 using Kestra.Engine;
-using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
 using Mirel.Effects;
+using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
@@ -21,6 +22,9 @@ public sealed class CameraController : Component
     [SceneField] private SceneObject _menuLocalTransform = null!;
     [SceneField] private SceneObject _shopLocalTransform = null!;
     [SceneField] private Shake? _crashShake;
+    // The screens whose opening turns the camera to their pose; scenes without the screens (fixtures) have none.
+    [SceneField] private MirelPanel? _menuPanel;
+    [SceneField] private MirelPanel? _shopPanel;
 
     public void OnOpenMenuHandler() => _currentLocalTransform = _menuLocalTransform;
 
@@ -35,11 +39,14 @@ public sealed class CameraController : Component
     protected override void OnFirstActive()
     {
         _player = GameManager.Instance!.PlayerController;
-        // Scenes without the screens (fixtures) keep the menu pose chosen at creation.
-        if (GameCanvas.Instance is { } canvas)
+        // Without the screens the menu pose chosen at creation stays.
+        if (_menuPanel is not null)
         {
-            canvas.PanelMainMenu.OnOpen += OnOpenMenuHandler;
-            canvas.PanelShop.OnOpen += OnOpenShopHandler;
+            _menuPanel.OnOpen += OnOpenMenuHandler;
+        }
+        if (_shopPanel is not null)
+        {
+            _shopPanel.OnOpen += OnOpenShopHandler;
         }
         GameManager.OnStartGame += OnStartGame;
         GameManager.OnContinueGame += OnContinueGame;

@@ -50,6 +50,8 @@ public sealed class GameManager : SingletonComponent<GameManager>
         {
             OnPlayedRunEnded();
         }
+        // A desktop process can die at any moment: the gems of a session wait for no focus loss to reach the disk.
+        SaveDataManager.Instance?.Save();
         OnEndGame();
     }
 
@@ -64,6 +66,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     public void ContinueGame()
     {
         _playerController.OnCrashing += OnPlayerCrashHandler;
+        SaveDataManager.Instance?.Save();
         OnContinueGame();
     }
 

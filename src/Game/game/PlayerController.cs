@@ -105,7 +105,6 @@ public sealed class PlayerController : Component
                 SaveDataManager.Instance!.AddGems(1);
             }
             OnGemCollected();
-            AudioController.Instance!.PlayGemSound();
             _currentPathElement.HideGem();
         }
         _lastPathElement = _currentPathElement;

@@ -52,6 +52,10 @@ public sealed class PlayerSelection : SingletonComponent<PlayerSelection>
     {
         base.OnCreate();
         _players = [.. SceneObject.GetComponentsInChildren<CharacterShopData>(includeInactive: true)];
+        if (SaveDataManager.Instance is { } record)
+        {
+            record.RosterSize = HeroesCount;
+        }
     }
 
     protected override void OnFirstActive()

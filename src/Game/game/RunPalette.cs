@@ -1,6 +1,5 @@
 using Kestra.Engine;
 using Kestra.Engine.Rendering;
-using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 

@@ -5,7 +5,6 @@ using Kestra.Engine.Input;
 using Kestra.Engine.Services;
 using Kestra.Engine.UI;
 using Mirel.DesignPatterns;
-using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
@@ -32,6 +31,15 @@ public sealed class RunPause : SingletonComponent<RunPause>
     private bool _running;
     private bool _pauseOnStart;
 
+    /// <summary>The card is about to come up over the run.</summary>
+    public event Action OnPausing = static () => { };
+
+    /// <summary>The player leaves the run from the card: true to run again at once, false for the menu.</summary>
+    public event Action<bool> OnLeave = static _ => { };
+
+    /// <summary>The back key over the card of a run: the player may want to quit.</summary>
+    public event Action OnQuitAsked = static () => { };
+
     /// <summary>Time stands still for the player: the card is up, or the run is being counted back in.</summary>
     public bool IsPaused => _overlay?.IsShown == true || IsCountingIn;
 
@@ -57,7 +65,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
         _countIn?.Hide();
         Time.Paused = true;
         // The HUD may still be sliding in: it stands where it comes to rest, not cut off mid-slide.
-        GameCanvas.Instance?.PanelGame.SettleAnimation();
+        OnPausing();
         (_overlay ??= Build()).Show();
         _restartButton.SetActive(!RunDirector.Watching);
     }
@@ -179,7 +187,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
         }
         else
         {
-            ThirdPartyManager.Instance?.ShowExitDialog();
+            OnQuitAsked();
         }
     }
 
@@ -203,11 +211,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     }
 
     // The run ends as a crash would end it, its score and gems counted; then the next run or the menu.
-    private static void Leave(bool again)
-    {
-        AudioController.Instance?.PlayButtonSound();
-        GameCanvas.Instance!.PanelGame.LeaveRun(again);
-    }
+    private void Leave(bool again) => OnLeave(again);
 
     private ModalOverlay Build()
     {

@@ -4,7 +4,7 @@ using Mirel.DesignPatterns;
 namespace Mirel.Games.Kestra;
 
 /// <summary>
-/// Counts the turns of the current run as points, levels up (a sound and <see cref="OnLevelUp"/>) every so many turns,
+/// Counts the turns of the current run as points, levels up (<see cref="OnLevelUp"/>, which plays its sound) every so many turns,
 /// and raises the stored best score when a run or the leaderboard beats it.
 /// </summary>
 public sealed class ScoreManager : SingletonComponent<ScoreManager>
@@ -83,7 +83,6 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     {
         if (_currentScore / _pointsToAddOnNewPath % _pointsFactorToLevelUp == 0)
         {
-            AudioController.Instance!.PlayLevelUpSound();
             OnLevelUp();
         }
     }

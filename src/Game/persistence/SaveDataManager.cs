@@ -122,6 +122,9 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
     }
 
     /// <summary>Writes the whole record and commits it at once.</summary>
+    /// <summary>The number of characters in the roster, handed over by the roster at its creation.</summary>
+    public int RosterSize { get; set; }
+
     public void Save()
     {
         if (_unkeptDamagedRecord is not null)
@@ -143,11 +146,8 @@ public sealed class SaveDataManager : SingletonComponent<SaveDataManager>
 
     protected override void OnFirstActive()
     {
-        // A desktop process can die at any moment: the gems of a session wait for no focus loss to reach the disk.
-        GameManager.OnEndGame += Save;
-        GameManager.OnContinueGame += Save;
         // One owned flag per character, the first always owned, and a current character inside the roster.
-        var count = Math.Max(1, PlayerSelection.Instance?.HeroesCount ?? 0);
+        var count = Math.Max(1, RosterSize);
         var bought = BoughtHeroes;
         while (bought.Count < count)
         {

@@ -53,10 +53,12 @@ public sealed class RunDirector : IFrameDriver
         GameManager.OnEndGame += OnEndGame;
         GameManager.OnPlayedRunEnded += KeepPlayedRun;
         LocalServicesScreen.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
-            ? new LocalScreenAction("Watch best", () => ReplayViewing.Watch(best))
+            ? new LocalScreenAction("Watch best", () => RequestWatch(best))
             : null;
-        LocalServicesScreen.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow);
+        LocalServicesScreen.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow, RequestWatch);
     }
+
+    public void RequestWatch(Replay replay) => WatchRequested(replay);
 
     /// <summary>The session's start-up choices: the mode its runs are laid in, and no recording in a demo.</summary>
     internal GameStart Start { private get; set; } = new();
@@ -96,6 +98,9 @@ public sealed class RunDirector : IFrameDriver
 
     /// <summary>A watched replay ended or was left; the world is reset for the next run.</summary>
     public event Action WatchEnded = static () => { };
+
+    /// <summary>A leaderboard control asked to watch a run; the screens take the player there.</summary>
+    public event Action<Replay> WatchRequested = static _ => { };
 
     /// <summary>Whether a reset was asked for and lays the next path with a coming frame.</summary>
     public bool ResetPending => _resetRequested;

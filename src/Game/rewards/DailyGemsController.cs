@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestra.Engine;
 using Kestra.Engine.UI;
 using Mirel.Effects;
@@ -117,7 +116,7 @@ public sealed class DailyGemsController : Component
         while (!IsRewardActive())
         {
             var remaining = _lastClaimDate.AddHours(Tiers[_currentTier].Hours) - WallTime.UtcNow;
-            _timeText.Value = Countdown(remaining);
+            _timeText.Value = CountdownText.Of(remaining);
             yield return _timerWait;
         }
         SetActive();
@@ -167,10 +166,6 @@ public sealed class DailyGemsController : Component
         SaveData();
     }
 
-
-    /// <summary>Whole hours (at least two digits), minutes and seconds: 05:07:09, 100:00:00.</summary>
-    internal static string Countdown(TimeSpan remaining) => string.Create(CultureInfo.InvariantCulture,
-        $"{(long)remaining.TotalHours:00}:{remaining.Minutes:00}:{remaining.Seconds:00}");
 
     // A stored time outside the representable range (a damaged record) counts as never claimed.
     private static DateTime FromFileTime(long fileTime) =>

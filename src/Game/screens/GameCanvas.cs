@@ -24,6 +24,17 @@ public sealed class GameCanvas : MirelCanvas<GameCanvas>
 
     protected override void OnFirstActive()
     {
+        if (GameManager.Instance is { } game)
+        {
+            game.Director.WatchRequested += replay => ReplayViewing.Watch(replay);
+        }
+        // The pause card is the run's: what its moments do to the HUD, the sound and the exit dialog is decided here.
+        if (RunPause.Instance is { } pause)
+        {
+            pause.OnPausing += PanelGame.SettleAnimation;
+            pause.OnLeave += LeaveRun;
+            pause.OnQuitAsked += ThirdPartyManager.Instance!.ShowExitDialog;
+        }
         if (ThirdPartyManager.Instance!.ThirdPartiesLoaded)
         {
             PanelMainMenu.Open();
@@ -35,4 +46,10 @@ public sealed class GameCanvas : MirelCanvas<GameCanvas>
     }
 
     private void OnThirdPartiesLoadedHandler() => PanelMainMenu.Open();
+
+    private void LeaveRun(bool again)
+    {
+        AudioController.Instance?.PlayButtonSound();
+        PanelGame.LeaveRun(again);
+    }
 }

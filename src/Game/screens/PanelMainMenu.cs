@@ -104,7 +104,7 @@ public sealed class PanelMainMenu : MirelPanel
         _dailyBestText.Value = GameManager.Instance!.Director.DailyBests.Best(today.Day) is { } best
             ? "Best " + best.Score.ToString(CultureInfo.InvariantCulture)
             : "Not played yet";
-        _dailyTimeText.Value = "New in " + DailyGemsController.Countdown(remaining);
+        _dailyTimeText.Value = "New in " + CountdownText.Of(remaining);
     }
 
     private void OnSettingsButtonClick()

@@ -1,7 +1,6 @@
 using Kestra.Engine;
 using Mirel.DesignPatterns;
 using Mirel.Sound;
-using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestra.Engine;
 using Kestra.Engine.UI;
-using Mirel.UI;
 
 namespace Mirel.Effects;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestra.Engine;
-using Mirel.UI;
 
 namespace Mirel.Effects;
 

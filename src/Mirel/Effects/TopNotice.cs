@@ -1,6 +1,5 @@
 using Kestra.Engine;
 using Kestra.Engine.UI;
-using Mirel.UI;
 
 namespace Mirel.Effects;
 

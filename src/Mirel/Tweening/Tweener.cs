@@ -2,7 +2,6 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
-using Mirel.UI;
 
 namespace Mirel.Tweening;
 

@@ -28,7 +28,7 @@ public sealed class DailyGemsTests : IDisposable
     [InlineData(100, 0, 0, "100:00:00")]
     [InlineData(0, 0, 0.2, "00:00:00")]
     public void The_countdown_shows_whole_hours_minutes_and_seconds(int hours, int minutes, double seconds, string shown) =>
-        Assert.Equal(shown, DailyGemsController.Countdown(new TimeSpan(hours, minutes, 0) + TimeSpan.FromSeconds(seconds)));
+        Assert.Equal(shown, CountdownText.Of(new TimeSpan(hours, minutes, 0) + TimeSpan.FromSeconds(seconds)));
 
     [Fact]
     public void The_first_tier_is_due_at_the_first_launch_and_a_claim_pays_it_and_starts_the_next_countdown()

@@ -123,7 +123,7 @@ public sealed class RunFeedbackTests : IDisposable
     [Fact]
     public void In_high_contrast_the_logo_and_the_count_in_read_on_the_darker_sky_and_the_score_on_its_backing()
     {
-        Mirel.UI.AccessibilityOptions.Set(reducedMotion: false, highContrast: true);
+        Mirel.AccessibilityOptions.Set(reducedMotion: false, highContrast: true);
         _game.Frames(1);
         var sky = Camera.BackgroundColor;
         Assert.True(Contrast(ColorOf("GameCanvas/PanelMainMenu/Logo"), sky) >= 3, $"logo on sky {sky}");

@@ -2,9 +2,9 @@ using Kestra.Engine;
 using Kestra.Engine.Input;
 using Kestra.Engine.Storage;
 using Kestra.Game.Tests.Screens;
+using Mirel;
 using Mirel.Games.Kestra;
 using Mirel.Games.Kestra.Content;
-using Mirel.UI;
 
 namespace Kestra.Game.Tests.Settings;
 

@@ -1,6 +1,6 @@
 using Kestra.Engine;
 
-namespace Mirel.UI;
+namespace Mirel;
 
 /// <summary>
 /// The player's accessibility choices, for any effect to read: with reduced motion nothing shakes, bursts or slides

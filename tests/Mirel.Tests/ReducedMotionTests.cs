@@ -4,9 +4,8 @@ using Kestra.Engine.UI;
 using Mirel.Effects;
 using Mirel.Tests.Tweening;
 using Mirel.Tweening;
-using Mirel.UI;
 
-namespace Mirel.Tests.UI;
+namespace Mirel.Tests;
 
 public sealed class ReducedMotionTests : IDisposable
 {

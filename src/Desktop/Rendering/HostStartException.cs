@@ -1,4 +1,4 @@
-namespace Kestra.Desktop.Hosting;
+namespace Kestra.Desktop.Rendering;
 
 /// <summary>The session cannot start on this machine (no usable window); the message says why, in one line.</summary>
 internal sealed class HostStartException(string message) : Exception(message);
