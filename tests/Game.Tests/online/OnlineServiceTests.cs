@@ -113,6 +113,33 @@ public sealed class OnlineServiceTests : IDisposable
         Assert.Equal("the run does not play as recorded", Assert.Single(_log.Warnings, w => w.Contains("refused", StringComparison.Ordinal)).Split('(', ')')[1]);
     }
 
+    [Theory]
+    [InlineData("{\"id\":\"r7\",\"status\":\"verified\",\"score\":30,\"gems\":1,\"board\":{\"kind\":\"daily\",\"day\":\"2027-01-02\",\"mode\":\"classic\"},\"rank\":12,\"total\":40,\"offline\":false}", "#12 today")]
+    [InlineData("{\"id\":\"r7\",\"status\":\"refused\",\"reason\":\"the run does not play as recorded\"}", "not counted online: the run does not play as recorded")]
+    public async Task A_pending_run_shows_its_verdict_once_the_server_has_one(string verdict, string line)
+    {
+        var contract = FakeAnswers.Contract();
+        var asked = 0;
+        using var server = new FakeServer(request => (request.Method, request.Path) switch
+        {
+            ("POST", "/v1/runs") => FakeAnswer.Json(202, "{\"id\":\"r7\",\"status\":\"pending\"}"),
+            // Still being checked the first time it is asked.
+            ("GET", "/v1/runs/r7") => FakeAnswer.Json(200, Interlocked.Increment(ref asked) == 1 ? "{\"id\":\"r7\",\"status\":\"pending\"}" : verdict),
+            _ => contract(request),
+        });
+        using var online = Start(server);
+        var run = Fixture("classic.replay");
+        online.RunPlayed(run);
+
+        await Until(online, server, () => Queued().Length == 0 && asked == 1);
+        Assert.Equal("sending…", online.LineFor(run));
+        await Until(online, server, () => online.LineFor(run) != "sending…");
+
+        Assert.Equal(line, online.LineFor(run));
+        Assert.Equal(2, asked);
+        Assert.Single(Submissions(server));
+    }
+
     [Fact]
     public async Task A_token_the_server_forgot_makes_a_new_player_only_once_the_player_agrees()
     {
