@@ -202,7 +202,11 @@ public sealed class OnlineServiceTests : IDisposable
                      {"rank":2,"playerId":"p8","nickname":null,"score":990,"gems":2,"runId":"r2","offline":true,"at":"2027-01-01T11:00:00Z"}],
              "me":{"rank":37,"playerId":"p1","nickname":null,"score":120,"gems":0,"runId":"r3","offline":false,"at":"2027-01-01T12:00:00Z"}}
             """;
-        using var server = new FakeServer(request => request.Path.StartsWith("/v1/boards/classic", StringComparison.Ordinal) ? FakeAnswer.Json(200, Board) : contract(request));
+        var replay = File.ReadAllBytes(Path.Combine(s_fixtures, "classic.replay"));
+        using var server = new FakeServer(request =>
+            request.Path.StartsWith("/v1/boards/classic", StringComparison.Ordinal) ? FakeAnswer.Json(200, Board)
+            : request.Path is "/v1/runs/r1/replay" or "/v1/runs/r2/replay" ? FakeAnswer.Bytes200(replay)
+            : contract(request));
         using var online = Start(server);
         var today = new DateOnly(2027, 1, 2);
         var asked = WorldBoardTabs.World(online, PathMode.Classic);
@@ -211,6 +215,14 @@ public sealed class OnlineServiceTests : IDisposable
         online.RefreshBoards(PathMode.Classic, today);
         await Until(online, server, () => online.WorldBoard(PathMode.Classic) is not null);
         var shown = WorldBoardTabs.World(online, PathMode.Classic);
+        // Every run of the top is pressable and watches its own run; the player's own line is not a run to watch.
+        Assert.Equal([true, true, false], shown.Rows.Select(static r => r.Pressable));
+        string[] Downloads() => [.. server.Requests.Where(static r => r.Path.EndsWith("/replay", StringComparison.Ordinal)).Select(static r => r.Path)];
+        shown.PressRow!(1);
+        await Until(online, server, () => online.Connection!.Client.Waiting == 0 && Downloads().Length == 1);
+        shown.Action!.Run();
+        await Until(online, server, () => online.Connection!.Client.Waiting == 0 && Downloads().Length == 2);
+        Assert.Equal(["/v1/runs/r2/replay", "/v1/runs/r1/replay"], Downloads());
         server.Stop();
         online.RefreshBoards(PathMode.Classic, today);
         await Until(online, server, () => online.Status == OnlineStatus.Offline);
@@ -218,8 +230,10 @@ public sealed class OnlineServiceTests : IDisposable
 
         string[] rows = ["1.  Ada 1,530", "2.  a player (offline) 990", "you: #37 of 1,204 120"];
         Assert.Equal(rows, shown.Rows.Select(static r => $"{r.Text} {r.Detail}"));
-        Assert.Equal(("World", "Watch #1"), (shown.Label, shown.Action!.Label));
+        Assert.Equal(("World", "Watch #1"), (shown.Label, shown.Action.Label));
         Assert.Equal(["Offline: the last board seen ", .. rows], offline.Rows.Select(static r => $"{r.Text} {r.Detail}"));
+        // Offline the notice comes first; the runs of the last board seen stay pressable.
+        Assert.Equal([false, true, true, false], offline.Rows.Select(static r => r.Pressable));
 
         // The next session starts with the server still down, and shows the same.
         online.Dispose();
