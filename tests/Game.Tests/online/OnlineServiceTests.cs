@@ -140,6 +140,46 @@ public sealed class OnlineServiceTests : IDisposable
         Assert.Single(Submissions(server));
     }
 
+    [Theory]
+    [InlineData("continued, crashing again")]
+    [InlineData("a new path laid")]
+    [InlineData("the session ending")]
+    public async Task A_run_that_may_still_continue_is_sent_once_whole_when_it_is_over_for_good(string over)
+    {
+        using var server = new FakeServer();
+        var online = Start(server);
+        var whole = Fixture("classic.replay");
+        var part = whole with { Score = 10 };
+        online.RunLaid();
+        await Until(online, server, () => server.Requests.Any(static r => r.Path == "/v1/tickets") && online.Connection!.Client.Waiting == 0);
+        online.RunPlayed(part, mayContinue: true);
+        Assert.Equal("it is sent once you leave the results", online.LineFor(part));
+        Assert.Empty(Queued());
+
+        var sent = part;
+        switch (over)
+        {
+            case "continued, crashing again":
+                online.RunPlayed(whole);
+                sent = whole;
+                break;
+            case "a new path laid":
+                online.RunLaid();
+                break;
+            default:
+                online.Dispose();
+                Assert.Single(Queued());
+                online = Start(server);
+                break;
+        }
+        await Until(online, server, () => Queued().Length == 0 && Submissions(server).Length > 0 && online.Connection!.Client.Waiting == 0);
+
+        var submission = Assert.Single(Submissions(server));
+        Assert.Equal(ReplayCodec.Encode(sent), submission.Body);
+        Assert.Equal("t1", submission.Headers["Kestra-Ticket"]);
+        online.Dispose();
+    }
+
     [Fact]
     public async Task A_token_the_server_forgot_makes_a_new_player_only_once_the_player_agrees()
     {
