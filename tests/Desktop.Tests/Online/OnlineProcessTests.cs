@@ -16,24 +16,33 @@ public sealed class OnlineProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task A_run_queued_when_the_game_is_killed_before_sending_it_is_sent_once_by_the_next_start()
+    public async Task A_run_the_game_queued_before_it_was_killed_is_sent_once_by_the_next_start()
     {
-        // A run waits in the outbox as the game leaves it: its replay file's bytes, no ticket.
-        var replay = await File.ReadAllBytesAsync(Path.Combine(AppContext.BaseDirectory, "fixtures", "classic.replay"));
+        // The server is down. The game plays a run in its window (the play control, a press on the field, three
+        // turns), and Escape on the results goes back to the menu: the run is over for good and queued. The game
+        // is killed as soon as its file is on disk.
         var outbox = Path.Combine(_run.DataDir, "outbox");
-        Directory.CreateDirectory(outbox);
-        await File.WriteAllTextAsync(Path.Combine(outbox, "00000001.json"), JsonSerializer.Serialize(new { replay }));
-
-        // The server is down: the game tries, says so once, and is killed while it waits to try again.
         var down = _run.OnVirtualScreen($"""
-            "$KESTRA" --headless --data-dir "$RUN/data" --server {_server.Address} 2>"$RUN/first.txt" &
+            "$KESTRA" --frames 1000000 --seed 7 --data-dir "$RUN/data" --server {_server.Address} 2>"$RUN/first.txt" &
             game=$!
-            for i in $(seq 1 200); do grep -q "cannot be reached" "$RUN/first.txt" && break; sleep 0.1; done
+            window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
+            # The online side starts with the game scene, and says the server is down; the menu opens meanwhile.
+            for i in $(seq 1 600); do grep -q "cannot be reached" "$RUN/first.txt" && break; sleep 0.1; done
+            sleep 3
+            xdotool mousemove --window "$window" 270 750 click 1
+            sleep 2
+            xdotool mousemove --window "$window" 270 300 click 1
+            sleep 0.4
+            for i in 1 2 3; do xdotool key --window "$window" space; sleep 0.25; done
+            sleep 5
+            xdotool key --window "$window" Escape
+            for i in $(seq 1 300); do [ -n "$(ls -A "$RUN/data/outbox" 2>/dev/null)" ] && break; sleep 0.1; done
+            import -window root /tmp/o2-debug.png
             kill -9 "$game"; wait "$game" || true
             cat "$RUN/first.txt" >&2
             """);
         Assert.Contains("cannot be reached", down.Errors, StringComparison.Ordinal);
-        Assert.Single(Directory.GetFiles(outbox));
+        Assert.True(Directory.Exists(outbox) && Directory.GetFiles(outbox).Length == 1, down.Errors);
 
         // With the server up, the next start sends it; a third start finds nothing more to send.
         await _server.Start();
@@ -56,6 +65,7 @@ public sealed class OnlineProcessTests : IDisposable
         var accounts = await File.ReadAllTextAsync(Path.Combine(_run.DataDir, "online.json"));
         var player = JsonDocument.Parse(accounts).RootElement.GetProperty("players")[0].GetProperty("id").GetString();
         Assert.Equal(player, board.GetProperty("rows")[0].GetProperty("playerId").GetString());
-        Assert.Equal(100, board.GetProperty("rows")[0].GetProperty("score").GetInt32());
+        Assert.True(board.GetProperty("rows")[0].GetProperty("score").GetInt32() > 0);
+        Assert.True(board.GetProperty("rows")[0].GetProperty("offline").GetBoolean());
     }
 }
