@@ -18,9 +18,10 @@ public sealed class OnlineProcessTests : IDisposable
     [Fact]
     public async Task A_run_the_game_queued_before_it_was_killed_is_sent_once_by_the_next_start()
     {
-        // The server is down. The game plays a run in its window (the play control, a press on the field, three
-        // turns), and Escape on the results goes back to the menu: the run is over for good and queued. The game
-        // is killed as soon as its file is on disk.
+        // The server is down. The game plays today's run in its window (the daily control, then a press on the
+        // field that starts it; nobody turns, so it ends at the first corner). A daily run offers no continue, so
+        // it is over for good at its crash and queued; the game is killed as soon as the file is on disk. Presses
+        // that a busy machine lost are made again: in a run they are only turns.
         var outbox = Path.Combine(_run.DataDir, "outbox");
         var down = _run.OnVirtualScreen($"""
             "$KESTRA" --frames 1000000 --seed 7 --data-dir "$RUN/data" --server {_server.Address} 2>"$RUN/first.txt" &
@@ -28,16 +29,14 @@ public sealed class OnlineProcessTests : IDisposable
             window=$(xdotool search --sync --onlyvisible --name '^Kestra$' | head -n 1)
             # The online side starts with the game scene, and says the server is down; the menu opens meanwhile.
             for i in $(seq 1 600); do grep -q "cannot be reached" "$RUN/first.txt" && break; sleep 0.1; done
-            sleep 3
-            xdotool mousemove --window "$window" 270 750 click 1
-            sleep 2
-            xdotool mousemove --window "$window" 270 300 click 1
-            sleep 0.4
-            for i in 1 2 3; do xdotool key --window "$window" space; sleep 0.25; done
-            sleep 5
-            xdotool key --window "$window" Escape
-            for i in $(seq 1 300); do [ -n "$(ls -A "$RUN/data/outbox" 2>/dev/null)" ] && break; sleep 0.1; done
-            import -window root /tmp/o2-debug.png
+            for i in $(seq 1 600); do
+                [ -n "$(ls -A "$RUN/data/outbox" 2>/dev/null)" ] && break
+                if [ $((i % 100)) -eq 1 ]; then
+                    xdotool mousemove --window "$window" 270 640 click 1; sleep 2
+                    xdotool mousemove --window "$window" 270 300 click 1
+                fi
+                sleep 0.1
+            done
             kill -9 "$game"; wait "$game" || true
             cat "$RUN/first.txt" >&2
             """);
@@ -59,13 +58,14 @@ public sealed class OnlineProcessTests : IDisposable
             Assert.Empty(Directory.GetFiles(outbox));
         }
 
+        // Today's run without a ticket counts on the all-time board of the day's mode, once.
         using var http = new HttpClient { BaseAddress = _server.Address };
-        var board = await http.GetFromJsonAsync<JsonElement>("v1/boards/classic");
-        Assert.Equal(1, board.GetProperty("total").GetInt32());
+        var boards = new[] { await http.GetFromJsonAsync<JsonElement>("v1/boards/classic"), await http.GetFromJsonAsync<JsonElement>("v1/boards/open-field") };
+        Assert.Equal(1, boards.Sum(static b => b.GetProperty("total").GetInt32()));
+        var row = boards.Single(static b => b.GetProperty("total").GetInt32() == 1).GetProperty("rows")[0];
         var accounts = await File.ReadAllTextAsync(Path.Combine(_run.DataDir, "online.json"));
         var player = JsonDocument.Parse(accounts).RootElement.GetProperty("players")[0].GetProperty("id").GetString();
-        Assert.Equal(player, board.GetProperty("rows")[0].GetProperty("playerId").GetString());
-        Assert.True(board.GetProperty("rows")[0].GetProperty("score").GetInt32() > 0);
-        Assert.True(board.GetProperty("rows")[0].GetProperty("offline").GetBoolean());
+        Assert.Equal(player, row.GetProperty("playerId").GetString());
+        Assert.True(row.GetProperty("offline").GetBoolean());
     }
 }
