@@ -276,6 +276,8 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
             OnlineRunState.Stage.Ranked => string.Create(CultureInfo.InvariantCulture, $"#{state.Rank:N0} {(state.Daily ? "today" : "in the world")}"),
             OnlineRunState.Stage.Refused => $"not counted online: {state.Reason}",
             OnlineRunState.Stage.NotQueued => null,
+            // Taken by the server, which is still checking it.
+            OnlineRunState.Stage.Pending => "sending…",
             _ when Status is OnlineStatus.Offline or OnlineStatus.NeedsNewPlayer => "offline: it will be sent later",
             _ => "sending…",
         };

@@ -119,24 +119,37 @@ public sealed class OnlineServiceTests : IDisposable
     public async Task A_pending_run_shows_its_verdict_once_the_server_has_one(string verdict, string line)
     {
         var contract = FakeAnswers.Contract();
+        const string Pending = "{\"id\":\"r7\",\"status\":\"pending\"}";
         var asked = 0;
+        var checkedOut = 0;
+        // Still being checked until the test says so.
+        FakeAnswer Verdict()
+        {
+            Interlocked.Increment(ref asked);
+            return FakeAnswer.Json(200, Volatile.Read(ref checkedOut) == 1 ? verdict : Pending);
+        }
         using var server = new FakeServer(request => (request.Method, request.Path) switch
         {
-            ("POST", "/v1/runs") => FakeAnswer.Json(202, "{\"id\":\"r7\",\"status\":\"pending\"}"),
-            // Still being checked the first time it is asked.
-            ("GET", "/v1/runs/r7") => FakeAnswer.Json(200, Interlocked.Increment(ref asked) == 1 ? "{\"id\":\"r7\",\"status\":\"pending\"}" : verdict),
+            ("POST", "/v1/runs") => FakeAnswer.Json(202, Pending),
+            ("GET", "/v1/runs/r7") => Verdict(),
             _ => contract(request),
         });
         using var online = Start(server);
         var run = Fixture("classic.replay");
         online.RunPlayed(run);
 
-        await Until(online, server, () => Queued().Length == 0 && asked == 1);
+        await Until(online, server, () => Queued().Length == 0 && Volatile.Read(ref asked) > 0);
         Assert.Equal("sending…", online.LineFor(run));
+        // The server has the run: going offline meanwhile does not make it a run still to send.
+        server.Stop();
+        online.RefreshBoards(PathMode.Classic, new DateOnly(2027, 1, 2));
+        await Until(online, server, () => online.Status == OnlineStatus.Offline);
+        Assert.Equal("sending…", online.LineFor(run));
+        Volatile.Write(ref checkedOut, 1);
+        server.Start();
         await Until(online, server, () => online.LineFor(run) != "sending…");
 
         Assert.Equal(line, online.LineFor(run));
-        Assert.Equal(2, asked);
         Assert.Single(Submissions(server));
     }
 
