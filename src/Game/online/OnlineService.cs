@@ -30,6 +30,9 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     private int _recording;
     private string? _ticket;
     private (Replay Run, string Entry)? _last;
+    // The run that crashed with a continue still on offer: it is queued once it is over for good, so that a
+    // continued run goes to the server once, whole.
+    private Replay? _held;
     private bool _tokenWarned;
 
     static OnlineService() => StaticState.RegisterReset(static () =>
@@ -98,9 +101,10 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
             LocalServicesScreen.AchievementDetail = online.AchievementDetail;
             runtime.Quitting += online.Dispose;
         }
-        director.RecordingStarted += s_current.RunLaid;
-        director.RunRecorded += s_current.RunPlayed;
-        return s_current;
+        var service = s_current;
+        director.RecordingStarted += service.RunLaid;
+        director.RunRecorded += run => service.RunPlayed(run, director.CanContinue);
+        return service;
     }
 
     /// <summary>"Play online" in the settings: the address is checked first; the problem in words when it does not read.</summary>
@@ -259,6 +263,10 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     /// <summary>What the game-over panel says about the run just played, or null when it was not sent.</summary>
     public string? LineFor(Replay? run)
     {
+        if (run is not null && ReferenceEquals(run, _held))
+        {
+            return _connection is not null && Worth(run) ? "it is sent once you leave the results" : null;
+        }
         if (run is null || _last is not { } last || !ReferenceEquals(last.Run, run) || !_runs.TryGetValue(last.Entry, out var state))
         {
             return null;
@@ -268,12 +276,19 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
             OnlineRunState.Stage.Ranked => string.Create(CultureInfo.InvariantCulture, $"#{state.Rank:N0} {(state.Daily ? "today" : "in the world")}"),
             OnlineRunState.Stage.Refused => $"not counted online: {state.Reason}",
             OnlineRunState.Stage.NotQueued => null,
+            // Taken by the server, which is still checking it.
+            OnlineRunState.Stage.Pending => "sending…",
             _ when Status is OnlineStatus.Offline or OnlineStatus.NeedsNewPlayer => "offline: it will be sent later",
             _ => "sending…",
         };
     }
 
-    public void Dispose() => Disconnect();
+    /// <summary>The session ends: a run still held for a continue is over for good, and goes to the outbox first.</summary>
+    public void Dispose()
+    {
+        QueueHeld();
+        Disconnect();
+    }
 
     void IOnlineListener.Reached()
     {
@@ -340,6 +355,8 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     /// <summary>A recorded run's path was laid: its ticket is asked for now, before the run can start.</summary>
     internal void RunLaid()
     {
+        // A new path: the run before it can no longer go on. It leaves with the ticket its own path was given.
+        QueueHeld();
         var recording = ++_recording;
         _ticket = null;
         if (_connection is not { } connection)
@@ -355,10 +372,30 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         });
     }
 
-    /// <summary>A run the player played has ended: it goes into the outbox when it is worth a place.</summary>
-    internal void RunPlayed(Replay run)
+    /// <summary>
+    /// A run the player played has crashed: it goes into the outbox when it is worth a place, once it is over for
+    /// good. One that <paramref name="mayContinue"/> is held until the next path is laid or the session ends; if it
+    /// goes on, its next crash brings the whole run in its place.
+    /// </summary>
+    internal void RunPlayed(Replay run, bool mayContinue = false)
     {
-        if (_connection is not { } connection || (run.Score <= 0 && !run.Daily))
+        _held = run;
+        if (mayContinue)
+        {
+            Changed();
+            return;
+        }
+        QueueHeld();
+    }
+
+    private void QueueHeld()
+    {
+        if (_held is not { } run)
+        {
+            return;
+        }
+        _held = null;
+        if (_connection is not { } connection || !Worth(run))
         {
             return;
         }
@@ -437,6 +474,8 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
             Changed();
         }
     }
+
+    private static bool Worth(Replay run) => run.Score > 0 || run.Daily;
 
     private static string DayKey(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 

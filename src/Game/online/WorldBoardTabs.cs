@@ -6,9 +6,10 @@ namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// The leaderboard window's pages of the world, while a server is in use: the "World" tab (the mode's all-time
-/// board) and the daily tab (the world's top 10 of today), each with the player's own rank ("you: #37 of 1,204")
-/// and a control that downloads the best run's replay and plays it. Offline they say so and show the last boards
-/// seen. Without a server the daily tab stays the local one.
+/// board) and the daily tab (the world's top 10 of today), each with the player's own rank ("you: #37 of 1,204").
+/// Each run of the top is a control that downloads its replay and plays it, and the best is also one press away on
+/// the window's own control. Offline they say so and show the last boards seen. Without a server the daily tab stays
+/// the local one.
 /// </summary>
 internal static class WorldBoardTabs
 {
@@ -49,8 +50,11 @@ internal static class WorldBoardTabs
             return new LocalScreenTab(label, title, rows);
         }
         var me = page.Me?.PlayerId;
-        rows.AddRange(page.Rows.Take(OnlineClient.BoardRows).Select(r => new LocalScreenRow(
-            string.Create(CultureInfo.InvariantCulture, $"{r.Rank}.  {Name(r)}"), r.PlayerId == me, r.Score.ToString("N0", CultureInfo.InvariantCulture))));
+        var top = page.Rows.Take(OnlineClient.BoardRows).ToList();
+        // Each run of the top is a control: a press watches it.
+        var firstRun = rows.Count;
+        rows.AddRange(top.Select(r => new LocalScreenRow(
+            string.Create(CultureInfo.InvariantCulture, $"{r.Rank}.  {Name(r)}"), r.PlayerId == me, r.Score.ToString("N0", CultureInfo.InvariantCulture), Pressable: true)));
         if (page.Rows.Count == 0)
         {
             rows.Add(new LocalScreenRow("No runs yet: be the first", false));
@@ -58,8 +62,9 @@ internal static class WorldBoardTabs
         rows.Add(page.Me is { } mine
             ? new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"you: #{mine.Rank:N0} of {page.Total:N0}"), true, mine.Score.ToString("N0", CultureInfo.InvariantCulture))
             : new LocalScreenRow("you: no run here yet", true));
-        var best = page.Rows.Count > 0 ? page.Rows[0] : null;
-        return new LocalScreenTab(label, title, rows, best is null ? null : new LocalScreenAction(watchLabel, () => Watch(online, best.RunId)));
+        var best = top.Count > 0 ? top[0] : null;
+        return new LocalScreenTab(label, title, rows, best is null ? null : new LocalScreenAction(watchLabel, () => Watch(online, best.RunId)),
+            index => Watch(online, top[index - firstRun].RunId));
     }
 
     private static string Name(BoardRow row)

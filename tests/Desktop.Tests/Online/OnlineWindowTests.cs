@@ -19,7 +19,7 @@ public sealed class OnlineWindowTests : IDisposable
     }
 
     [Fact]
-    public async Task A_daily_run_shows_its_rank_on_the_game_over_card_and_the_world_tab_lists_the_board()
+    public async Task A_daily_run_shows_its_rank_on_the_game_over_card_and_the_world_tab_lists_the_board_whose_rows_play_their_runs()
     {
         await _server.Start();
         await AnotherPlayerSends("classic.replay");
@@ -39,6 +39,10 @@ public sealed class OnlineWindowTests : IDisposable
         var world = Capture("world", "click 325 885", "click 423 237", "sleep 1");
         Assert.True(Share(world, (360, 222, 22, 30), Orange) > 0.8, $"the World tab is not the chosen one (see {Path.GetTempPath()}kestra-online-world.png)");
         Assert.True(Share(world, (80, 290, 380, 20), Text) > 0.05, $"the World tab shows no row (see {Path.GetTempPath()}kestra-online-world.png)");
+
+        // A press on that row downloads its run and plays it: the HUD's red "replay" badge in the top-left corner.
+        var watched = Capture("watch", "click 325 885", "click 423 237", "click 270 300", "sleep 2");
+        Assert.True(Share(watched, (24, 48, 8, 8), Red) > 0.8, $"the run of the row does not play (see {Path.GetTempPath()}kestra-online-watch.png)");
     }
 
     private async Task AnotherPlayerSends(string fixture)
@@ -101,6 +105,8 @@ public sealed class OnlineWindowTests : IDisposable
 
     // The screens' navy text, drawn full or muted over white.
     private static bool Text((byte R, byte G, byte B) p) => p.R < 170 && p.G < 175 && p.B < 190 && p.B >= p.R;
+
+    private static bool Red((byte R, byte G, byte B) p) => p is { R: > 200, G: < 110, B: < 130 };
 
     private static bool Orange((byte R, byte G, byte B) p) => Math.Abs(p.R - 0xFF) <= 14 && Math.Abs(p.G - 0x8C) <= 14 && Math.Abs(p.B - 0x42) <= 14;
 }

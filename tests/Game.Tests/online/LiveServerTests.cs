@@ -1,13 +1,15 @@
 using Kestra.Engine.Storage;
+using Kestra.Game.Tests.Replays;
 using Kestra.Game.Tests.Screens;
+using Kestra.Sdk.Ads;
 using Microsoft.Extensions.Time.Testing;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Game.Tests.Online;
 
 /// <summary>
-/// The game's online side against the real server process: a fresh run played headless by one player while the
-/// server is down, the kept replays of another, the server killed and started again mid-way, and each player
+/// The game's online side against the real server process: a fresh run played headless and continued by one player
+/// while the server is down, the kept replays of another, the server killed and started again mid-way, and each player
 /// reading the other on the boards.
 /// </summary>
 public sealed class LiveServerTests : IDisposable
@@ -60,14 +62,24 @@ public sealed class LiveServerTests : IDisposable
     [Fact]
     public async Task Two_players_send_their_runs_through_a_server_that_is_down_killed_and_back_and_read_each_other_on_the_boards()
     {
-        // A fresh run, played while the server is down: it waits in the outbox, without a ticket.
+        // A fresh run, played while the server is down and continued once: while the continue is on offer nothing
+        // is queued; the whole run waits in the outbox after its second crash, without a ticket.
         using var game = new GameSession(server: _server.Address, seed: 7);
         game.ReachMenu();
-        game.PlayRun(turns: 3);
-        game.Crash();
+        var tape = new RunTape(game);
+        var part = tape.PlayRun(GamePaths.StartButton, turns: 3);
+        game.Settle(40);
         var player = OnlineService.Current!;
-        var fresh = GameManager.Instance!.Director.LastRun!;
         PlayerUntil(game, () => player.Status == OnlineStatus.Offline);
+        Assert.Equal("it is sent once you leave the results", game.TextOf("GameCanvas/PanelGameOver/Card/OnlineRank"));
+        Assert.Empty(Queued(game.DataFolder));
+        GameSession.Network.ScriptShows(AdShowOutcome.WatchedToEnd);
+        game.Press(GamePaths.ContinueButton, settleFrames: 1);
+        game.Until(() => RunPause.Instance!.IsCountingIn);
+        game.Until(() => !RunPause.Instance!.IsCountingIn);
+        var fresh = tape.PlayOn(turns: 3);
+        game.Settle(40);
+        Assert.True(fresh.Score > part.Score);
         Assert.Equal("offline: it will be sent later", game.TextOf("GameCanvas/PanelGameOver/Card/OnlineRank"));
         Assert.Single(Queued(game.DataFolder));
 

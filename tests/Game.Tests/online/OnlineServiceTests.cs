@@ -113,6 +113,86 @@ public sealed class OnlineServiceTests : IDisposable
         Assert.Equal("the run does not play as recorded", Assert.Single(_log.Warnings, w => w.Contains("refused", StringComparison.Ordinal)).Split('(', ')')[1]);
     }
 
+    [Theory]
+    [InlineData("{\"id\":\"r7\",\"status\":\"verified\",\"score\":30,\"gems\":1,\"board\":{\"kind\":\"daily\",\"day\":\"2027-01-02\",\"mode\":\"classic\"},\"rank\":12,\"total\":40,\"offline\":false}", "#12 today")]
+    [InlineData("{\"id\":\"r7\",\"status\":\"refused\",\"reason\":\"the run does not play as recorded\"}", "not counted online: the run does not play as recorded")]
+    public async Task A_pending_run_shows_its_verdict_once_the_server_has_one(string verdict, string line)
+    {
+        var contract = FakeAnswers.Contract();
+        const string Pending = "{\"id\":\"r7\",\"status\":\"pending\"}";
+        var asked = 0;
+        var checkedOut = 0;
+        // Still being checked until the test says so.
+        FakeAnswer Verdict()
+        {
+            Interlocked.Increment(ref asked);
+            return FakeAnswer.Json(200, Volatile.Read(ref checkedOut) == 1 ? verdict : Pending);
+        }
+        using var server = new FakeServer(request => (request.Method, request.Path) switch
+        {
+            ("POST", "/v1/runs") => FakeAnswer.Json(202, Pending),
+            ("GET", "/v1/runs/r7") => Verdict(),
+            _ => contract(request),
+        });
+        using var online = Start(server);
+        var run = Fixture("classic.replay");
+        online.RunPlayed(run);
+
+        await Until(online, server, () => Queued().Length == 0 && Volatile.Read(ref asked) > 0);
+        Assert.Equal("sending…", online.LineFor(run));
+        // The server has the run: going offline meanwhile does not make it a run still to send.
+        server.Stop();
+        online.RefreshBoards(PathMode.Classic, new DateOnly(2027, 1, 2));
+        await Until(online, server, () => online.Status == OnlineStatus.Offline);
+        Assert.Equal("sending…", online.LineFor(run));
+        Volatile.Write(ref checkedOut, 1);
+        server.Start();
+        await Until(online, server, () => online.LineFor(run) != "sending…");
+
+        Assert.Equal(line, online.LineFor(run));
+        Assert.Single(Submissions(server));
+    }
+
+    [Theory]
+    [InlineData("continued, crashing again")]
+    [InlineData("a new path laid")]
+    [InlineData("the session ending")]
+    public async Task A_run_that_may_still_continue_is_sent_once_whole_when_it_is_over_for_good(string over)
+    {
+        using var server = new FakeServer();
+        var online = Start(server);
+        var whole = Fixture("classic.replay");
+        var part = whole with { Score = 10 };
+        online.RunLaid();
+        await Until(online, server, () => server.Requests.Any(static r => r.Path == "/v1/tickets") && online.Connection!.Client.Waiting == 0);
+        online.RunPlayed(part, mayContinue: true);
+        Assert.Equal("it is sent once you leave the results", online.LineFor(part));
+        Assert.Empty(Queued());
+
+        var sent = part;
+        switch (over)
+        {
+            case "continued, crashing again":
+                online.RunPlayed(whole);
+                sent = whole;
+                break;
+            case "a new path laid":
+                online.RunLaid();
+                break;
+            default:
+                online.Dispose();
+                Assert.Single(Queued());
+                online = Start(server);
+                break;
+        }
+        await Until(online, server, () => Queued().Length == 0 && Submissions(server).Length > 0 && online.Connection!.Client.Waiting == 0);
+
+        var submission = Assert.Single(Submissions(server));
+        Assert.Equal(ReplayCodec.Encode(sent), submission.Body);
+        Assert.Equal("t1", submission.Headers["Kestra-Ticket"]);
+        online.Dispose();
+    }
+
     [Fact]
     public async Task A_token_the_server_forgot_makes_a_new_player_only_once_the_player_agrees()
     {
@@ -175,7 +255,11 @@ public sealed class OnlineServiceTests : IDisposable
                      {"rank":2,"playerId":"p8","nickname":null,"score":990,"gems":2,"runId":"r2","offline":true,"at":"2027-01-01T11:00:00Z"}],
              "me":{"rank":37,"playerId":"p1","nickname":null,"score":120,"gems":0,"runId":"r3","offline":false,"at":"2027-01-01T12:00:00Z"}}
             """;
-        using var server = new FakeServer(request => request.Path.StartsWith("/v1/boards/classic", StringComparison.Ordinal) ? FakeAnswer.Json(200, Board) : contract(request));
+        var replay = File.ReadAllBytes(Path.Combine(s_fixtures, "classic.replay"));
+        using var server = new FakeServer(request =>
+            request.Path.StartsWith("/v1/boards/classic", StringComparison.Ordinal) ? FakeAnswer.Json(200, Board)
+            : request.Path is "/v1/runs/r1/replay" or "/v1/runs/r2/replay" ? FakeAnswer.Bytes200(replay)
+            : contract(request));
         using var online = Start(server);
         var today = new DateOnly(2027, 1, 2);
         var asked = WorldBoardTabs.World(online, PathMode.Classic);
@@ -184,6 +268,14 @@ public sealed class OnlineServiceTests : IDisposable
         online.RefreshBoards(PathMode.Classic, today);
         await Until(online, server, () => online.WorldBoard(PathMode.Classic) is not null);
         var shown = WorldBoardTabs.World(online, PathMode.Classic);
+        // Every run of the top is pressable and watches its own run; the player's own line is not a run to watch.
+        Assert.Equal([true, true, false], shown.Rows.Select(static r => r.Pressable));
+        string[] Downloads() => [.. server.Requests.Where(static r => r.Path.EndsWith("/replay", StringComparison.Ordinal)).Select(static r => r.Path)];
+        shown.PressRow!(1);
+        await Until(online, server, () => online.Connection!.Client.Waiting == 0 && Downloads().Length == 1);
+        shown.Action!.Run();
+        await Until(online, server, () => online.Connection!.Client.Waiting == 0 && Downloads().Length == 2);
+        Assert.Equal(["/v1/runs/r2/replay", "/v1/runs/r1/replay"], Downloads());
         server.Stop();
         online.RefreshBoards(PathMode.Classic, today);
         await Until(online, server, () => online.Status == OnlineStatus.Offline);
@@ -191,8 +283,10 @@ public sealed class OnlineServiceTests : IDisposable
 
         string[] rows = ["1.  Ada 1,530", "2.  a player (offline) 990", "you: #37 of 1,204 120"];
         Assert.Equal(rows, shown.Rows.Select(static r => $"{r.Text} {r.Detail}"));
-        Assert.Equal(("World", "Watch #1"), (shown.Label, shown.Action!.Label));
+        Assert.Equal(("World", "Watch #1"), (shown.Label, shown.Action.Label));
         Assert.Equal(["Offline: the last board seen ", .. rows], offline.Rows.Select(static r => $"{r.Text} {r.Detail}"));
+        // Offline the notice comes first; the runs of the last board seen stay pressable.
+        Assert.Equal([false, true, true, false], offline.Rows.Select(static r => r.Pressable));
 
         // The next session starts with the server still down, and shows the same.
         online.Dispose();

@@ -57,6 +57,9 @@ public sealed class LocalServicesScreen
 
     public IReadOnlyList<LocalScreenRow> Rows { get; private set; } = [];
 
+    /// <summary>What a press on a pressable row of the page shown does, with the row's index.</summary>
+    public Action<int>? PressRow { get; private set; }
+
     /// <summary>The best runs, each with the day it was made in the player's time zone; the newest best is highlighted.</summary>
     public void ShowLeaderboard(IReadOnlyList<LocalScore> scores)
     {
@@ -136,6 +139,7 @@ public sealed class LocalServicesScreen
     private void Show(LocalScreenTab page)
     {
         Action = page.Action;
+        PressRow = page.PressRow;
         Title = page.Title;
         Rows = page.Rows;
         SelectedTab = 0;

@@ -30,6 +30,8 @@ internal sealed class LocalServicesView
     private readonly List<Text> _rows = [];
     private readonly List<Text> _details = [];
     private readonly List<Image> _icons = [];
+    // Behind each row: the control a pressable row is (a world board's run, to watch it).
+    private readonly List<Button> _rowButtons = [];
     private readonly List<Button> _tabs = [];
     private readonly RectTransform _close;
     // Made when first needed; Close moves aside for it.
@@ -88,6 +90,11 @@ internal sealed class LocalServicesView
             icon.Sprite = content.Icon;
             icon.Color = color;
             icon.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = center - new Vector2((RowWidth - IconSize) / 2f, 0f);
+            var press = _rowButtons[i];
+            press.SceneObject.SetActive(content.Pressable);
+            var pressRect = press.SceneObject.GetComponent<RectTransform>()!;
+            pressRect.AnchoredPosition = center;
+            pressRect.SizeDelta = new Vector2(RowWidth + 30f, step - 8f);
             var row = _rows[i];
             row.FontSize = content.Icon is null ? FontSize : IconRowFontSize;
             _details[i].FontSize = row.FontSize;
@@ -105,6 +112,7 @@ internal sealed class LocalServicesView
             _rows[i].SceneObject.SetActive(false);
             _details[i].SceneObject.SetActive(false);
             _icons[i].SceneObject.SetActive(false);
+            _rowButtons[i].SceneObject.SetActive(false);
         }
         _overlay.Show();
     }
@@ -128,6 +136,11 @@ internal sealed class LocalServicesView
     private void AddRow(int index)
     {
         var center = new Vector2(470f, FirstRow - (index * RowHeight));
+        // First, so the row's text is drawn over it; a faint tint says it can be pressed, the focus ring which is.
+        var press = _overlay.AddButton($"Press{index}", string.Empty, center, new Vector2(RowWidth, RowHeight), () => PressRow(index), _panel, primary: false);
+        var muted = _overlay.Style.MutedText;
+        press.SceneObject.GetComponent<Image>()!.Color = muted with { A = 0.18f };
+        _rowButtons.Add(press);
         _icons.Add(_overlay.AddImage($"Icon{index}", center, new Vector2(IconSize, IconSize), _overlay.Style.MutedText, _panel));
         var row = _overlay.AddText($"Row{index}", string.Empty, center, new Vector2(RowWidth, RowHeight), FontSize, _panel);
         row.Wrap = false;
@@ -195,6 +208,13 @@ internal sealed class LocalServicesView
         var action = _screen.Action;
         Close();
         action?.Run();
+    }
+
+    private void PressRow(int index)
+    {
+        var press = _screen.PressRow;
+        Close();
+        press?.Invoke(index);
     }
 
     private void Close()
