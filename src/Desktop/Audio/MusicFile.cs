@@ -7,6 +7,8 @@ namespace Kestra.Desktop.Audio;
 /// <summary>The game's music as a mono 16-bit WAV file: each loop once, menu first.</summary>
 internal static class MusicFile
 {
+    private const int BlockLength = 8192;
+
     /// <summary>Writes the file and says each loop's length; false, with the cause, when it could not be written.</summary>
     public static bool TryWrite(string path, out string? error)
     {
@@ -32,7 +34,7 @@ internal static class MusicFile
     internal static void Write(Stream output, IReadOnlyList<AudioClip> clips)
     {
         var rate = clips[0].SampleRate;
-        var dataBytes = clips.Sum(static c => c.Samples.Length) * 2;
+        var dataBytes = clips.Sum(static c => c.Length) * 2;
         Span<byte> header = stackalloc byte[44];
         "RIFF"u8.CopyTo(header);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + dataBytes);
@@ -47,13 +49,20 @@ internal static class MusicFile
         "data"u8.CopyTo(header[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataBytes);
         output.Write(header);
-        Span<byte> sample = stackalloc byte[2];
+        // A block at a time: a clip made as it is read is never held whole here either.
+        var samples = new short[BlockLength];
+        var bytes = new byte[BlockLength * 2];
         foreach (var clip in clips)
         {
-            foreach (var s in clip.Samples)
+            for (var first = 0; first < clip.Length; first += BlockLength)
             {
-                BinaryPrimitives.WriteInt16LittleEndian(sample, s);
-                output.Write(sample);
+                var count = Math.Min(BlockLength, clip.Length - first);
+                clip.Read(first, samples.AsSpan(0, count));
+                for (var i = 0; i < count; i++)
+                {
+                    BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), samples[i]);
+                }
+                output.Write(bytes, 0, count * 2);
             }
         }
     }

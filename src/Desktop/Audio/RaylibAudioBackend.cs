@@ -5,7 +5,7 @@ namespace Kestra.Desktop.Audio;
 
 /// <summary>
 /// Sounds on the sound device: each clip uploaded once, with a small pool of aliases so several one-shots of the
-/// same clip mix; long clips (the music) are streamed from their samples instead, a stream for each voice. A voice is
+/// same clip mix; long clips (the music) are streamed a chunk at a time instead, a stream for each voice. A voice is
 /// a (slot, generation) pair, so a voice that lost its slot to a newer one reads as ended. raylib sounds do not loop
 /// by themselves: <see cref="Update"/> starts a looping voice again when it ends, and feeds the streams.
 /// </summary>
@@ -139,12 +139,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static Sound Upload(AudioClip clip)
     {
-        fixed (short* samples = clip.Samples)
+        fixed (short* samples = clip.ReadAll())
         {
             var wave = new Wave
             {
                 // Frames, not bytes: one sample per frame in mono.
-                SampleCount = (uint)clip.Samples.Length,
+                SampleCount = (uint)clip.Length,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = 1,

@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Kestra.Desktop.Audio;
 
 /// <summary>
-/// A long clip (the music) played through an audio stream fed from its own samples a chunk at a time. An uploaded
-/// sound is kept in the device's format, often float stereo at 48 kHz: for the music's loops some eight times the
-/// clip's mono 16-bit samples, which stay the only copy this way. The device holds two chunks: one playing, one
-/// ready; each is long enough to cover a frame that comes late.
+/// A long clip (the music) played through an audio stream fed a chunk at a time, each read from the clip as the one
+/// before it is played: a clip that makes its samples on demand is never held whole. An uploaded sound would be kept
+/// in the device's format, often float stereo at 48 kHz, some eight times the clip's mono 16-bit samples. The device
+/// holds two chunks: one playing, one ready; each is long enough to cover a frame that comes late.
 /// </summary>
 internal sealed unsafe class StreamedVoice : IDeviceVoice
 {
@@ -15,7 +15,7 @@ internal sealed unsafe class StreamedVoice : IDeviceVoice
 
     private readonly AudioClip _clip;
     private readonly AudioStream _stream;
-    private readonly short[] _seam = new short[ChunkFrames];
+    private readonly short[] _chunk = new short[ChunkFrames];
     private int _position;
     // Chunks the device still has to play after the clip's last samples went out; the voice ends when none are left.
     private int _tail = -1;
@@ -48,9 +48,9 @@ internal sealed unsafe class StreamedVoice : IDeviceVoice
 
     public void SetVolume(float volume) => Raylib.SetAudioStreamVolume(_stream, volume);
 
+    /// <summary>Hands the device each chunk it has played; a chunk's samples are read (for the music, mixed) here, on the frame's thread.</summary>
     public void Feed(bool loop)
     {
-        var samples = _clip.Samples;
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
             if (_tail >= 0)
@@ -61,43 +61,34 @@ internal sealed unsafe class StreamedVoice : IDeviceVoice
                     Raylib.StopAudioStream(_stream);
                     return;
                 }
-                fixed (short* silence = _seam)
-                {
-                    new Span<short>(_seam).Clear();
-                    Raylib.UpdateAudioStream(_stream, silence, ChunkFrames);
-                }
+                new Span<short>(_chunk).Clear();
+                Send(ChunkFrames);
                 continue;
             }
-            var left = samples.Length - _position;
-            if (left >= ChunkFrames || !loop)
+            var count = Math.Min(_clip.Length - _position, ChunkFrames);
+            _clip.Read(_position, _chunk.AsSpan(0, count));
+            _position += count;
+            if (_position == _clip.Length)
             {
-                var count = Math.Min(left, ChunkFrames);
-                fixed (short* chunk = &samples[_position])
+                if (!loop)
                 {
-                    Raylib.UpdateAudioStream(_stream, chunk, count);
+                    _tail = 1;
+                    Send(count);
+                    continue;
                 }
-                _position += count;
-                if (_position == samples.Length)
-                {
-                    if (loop)
-                    {
-                        _position = 0;
-                    }
-                    else
-                    {
-                        _tail = 1;
-                    }
-                }
-                continue;
+                // Across the loop's seam: the end of the clip, then its start.
+                _position = ChunkFrames - count;
+                _clip.Read(0, _chunk.AsSpan(count, _position));
             }
-            // Across the loop's seam: the end of the clip, then its start.
-            samples.AsSpan(_position).CopyTo(_seam);
-            samples.AsSpan(0, ChunkFrames - left).CopyTo(_seam.AsSpan(left));
-            fixed (short* chunk = _seam)
-            {
-                Raylib.UpdateAudioStream(_stream, chunk, ChunkFrames);
-            }
-            _position = ChunkFrames - left;
+            Send(ChunkFrames);
+        }
+    }
+
+    private void Send(int count)
+    {
+        fixed (short* chunk = _chunk)
+        {
+            Raylib.UpdateAudioStream(_stream, chunk, count);
         }
     }
 

@@ -1,13 +1,59 @@
 namespace Kestra.Engine.Audio;
 
-/// <summary>A sound made in code: mono 16-bit PCM samples at a sample rate.</summary>
-public sealed class AudioClip(string name, int sampleRate, short[] samples)
+/// <summary>
+/// A sound made in code: mono 16-bit PCM samples at a sample rate, either held whole or made by a
+/// <see cref="IAudioSampleSource"/> a range at a time as they are read (long clips, so their samples are not kept).
+/// </summary>
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
+    private readonly short[]? _samples;
+    private readonly IAudioSampleSource? _source;
 
-    public int SampleRate { get; } = sampleRate;
+    public AudioClip(string name, int sampleRate, short[] samples)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _samples = samples;
+        Length = samples.Length;
+    }
 
-    public short[] Samples { get; } = samples;
+    public AudioClip(string name, int sampleRate, IAudioSampleSource source)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _source = source;
+        Length = source.Length;
+    }
 
-    public double LengthSeconds => Samples.Length / (double)SampleRate;
+    public string Name { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>Samples in the clip.</summary>
+    public int Length { get; }
+
+    public double LengthSeconds => Length / (double)SampleRate;
+
+    /// <summary>Fills <paramref name="into"/> with the samples from <paramref name="first"/> on; the range must lie within the clip.</summary>
+    public void Read(int first, Span<short> into)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(first);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(into.Length, Length - first);
+        if (_samples is not null)
+        {
+            _samples.AsSpan(first, into.Length).CopyTo(into);
+        }
+        else
+        {
+            _source!.Read(first, into);
+        }
+    }
+
+    /// <summary>Every sample, in a new array.</summary>
+    public short[] ReadAll()
+    {
+        var all = new short[Length];
+        Read(0, all);
+        return all;
+    }
 }

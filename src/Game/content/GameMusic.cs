@@ -45,7 +45,7 @@ public static class GameMusic
                 synth.AddTone(start + (i * 1.5 * beat), 1.6, Hz(figure[i]), 0.28, 0.006, 0.5, partials: s_bell);
             }
         }
-        return synth.ToClip(MenuTrack, Peak);
+        return synth.ToMixedClip(MenuTrack, Peak);
     }
 
     /// <summary>Eight brisk bars: a soft kick on the beat, a plucked bass in eighths and a rising arpeggio over a pad.</summary>
@@ -79,7 +79,7 @@ public static class GameMusic
                 synth.AddTone(start + (k * beat), 0.2, 110, 0.55, 0.002, 0.07, endFrequency: 42);
             }
         }
-        return synth.ToClip(RunTrack, Peak);
+        return synth.ToMixedClip(RunTrack, Peak);
     }
 
     private static double Hz(int midiNote) => 440.0 * Math.Pow(2, (midiNote - 69) / 12.0);

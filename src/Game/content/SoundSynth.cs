@@ -6,9 +6,9 @@ namespace Mirel.Games.Kestra.Content;
 internal readonly record struct Partial(double Multiple, double Gain);
 
 /// <summary>
-/// Mixes enveloped tones into mono 16-bit PCM at a safe peak. The tones are kept until the end and the mix is made
-/// there in short blocks, side by side: once to find its loudest sample, once more to write it out. The whole mix is
-/// never held at full precision, which for the music's loops would be several times the size of the sound itself.
+/// Mixes enveloped tones into mono 16-bit PCM at a safe peak. The tones are kept and the mix is made from them in
+/// short blocks, side by side: once to find its loudest sample, then again to write it out, whole or (for the music)
+/// a range at a time as it plays. The whole mix is never held at full precision.
 /// </summary>
 internal sealed class SoundSynth
 {
@@ -52,23 +52,48 @@ internal sealed class SoundSynth
         }
     }
 
-    /// <summary>Scales the mix to <paramref name="peak"/> of full scale and quantises it.</summary>
+    /// <summary>Scales the mix to <paramref name="peak"/> of full scale and quantises it, all of it kept.</summary>
     public AudioClip ToClip(string name, double peak)
     {
-        var blocks = (_length + BlockLength - 1) / BlockLength;
-        var loudest = ParallelEnumerable.Range(0, blocks).Max(b => Loudest(Mix(b)));
-        var gain = loudest > 0 ? peak / loudest : 0;
+        var gain = Gain(peak);
         var samples = new short[_length];
-        ParallelEnumerable.Range(0, blocks).ForAll(b =>
+        ParallelEnumerable.Range(0, Blocks).ForAll(b =>
         {
-            var mix = Mix(b);
-            var into = samples.AsSpan(b * BlockLength, mix.Length);
-            for (var i = 0; i < mix.Length; i++)
-            {
-                into[i] = (short)Math.Round(mix[i] * gain * short.MaxValue);
-            }
+            var first = b * BlockLength;
+            Write(first, samples.AsSpan(first, Math.Min(BlockLength, _length - first)), gain);
         });
         return new AudioClip(name, SampleRate, samples);
+    }
+
+    /// <summary>
+    /// As <see cref="ToClip"/>, but nothing is kept: the clip's samples are mixed again each time they are read. Only
+    /// the loudest sample is found now, for the gain. The tones must not change after this.
+    /// </summary>
+    public AudioClip ToMixedClip(string name, double peak) => new(name, SampleRate, new MixedSource(this, Gain(peak)));
+
+    private int Blocks => (_length + BlockLength - 1) / BlockLength;
+
+    private double Gain(double peak)
+    {
+        var loudest = ParallelEnumerable.Range(0, Blocks).Max(b => Loudest(Mix(b)));
+        return loudest > 0 ? peak / loudest : 0;
+    }
+
+    /// <summary>The quantised mix from sample <paramref name="first"/> on, scaled by <paramref name="gain"/>: the same samples however the range is cut.</summary>
+    private void Write(int first, Span<short> into, double gain)
+    {
+        var end = first + into.Length;
+        for (var b = first / BlockLength; b * BlockLength < end; b++)
+        {
+            var blockStart = b * BlockLength;
+            var mix = Mix(b);
+            var from = Math.Max(first, blockStart);
+            var to = Math.Min(end, blockStart + mix.Length);
+            for (var at = from; at < to; at++)
+            {
+                into[at - first] = (short)Math.Round(mix[at - blockStart] * gain * short.MaxValue);
+            }
+        }
     }
 
     /// <summary>The mix of block <paramref name="index"/>, in this thread's block buffer.</summary>
@@ -193,5 +218,13 @@ internal sealed class SoundSynth
             }
             return _gain * _envelope * sine;
         }
+    }
+
+    /// <summary>The mix read a range at a time, at a gain fixed when the clip was made.</summary>
+    private sealed class MixedSource(SoundSynth synth, double gain) : IAudioSampleSource
+    {
+        public int Length => synth._length;
+
+        public void Read(int first, Span<short> into) => synth.Write(first, into, gain);
     }
 }

@@ -34,14 +34,15 @@ public sealed class GameContentTests
     public void Sounds_are_short_audible_never_clip_and_start_and_end_in_silence(string name, double minSeconds, double maxSeconds)
     {
         var clip = Assets.Get<AudioClip>(name);
+        var samples = clip.ReadAll();
 
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.LengthSeconds, minSeconds, maxSeconds);
-        var peak = clip.Samples.Max(s => Math.Abs((int)s)) / 32768.0;
+        var peak = samples.Max(s => Math.Abs((int)s)) / 32768.0;
         Assert.InRange(peak, 0.3, 0.9);
         // A jump at either end would be heard as a click.
-        Assert.InRange(Math.Abs((int)clip.Samples[0]), 0, 300);
-        Assert.InRange(Math.Abs((int)clip.Samples[^1]), 0, 300);
+        Assert.InRange(Math.Abs((int)samples[0]), 0, 300);
+        Assert.InRange(Math.Abs((int)samples[^1]), 0, 300);
     }
 
     [Theory]
@@ -50,18 +51,19 @@ public sealed class GameContentTests
     public void Music_loops_are_whole_bars_below_the_effects_and_run_on_across_the_seam(string name, double seconds)
     {
         var clip = Assets.Get<AudioClip>(name);
+        var samples = clip.ReadAll();
 
         Assert.Equal(seconds, clip.LengthSeconds, 0.001);
-        var peak = clip.Samples.Max(s => Math.Abs((int)s)) / 32768.0;
+        var peak = samples.Max(s => Math.Abs((int)s)) / 32768.0;
         Assert.InRange(peak, 0.3, 0.55);
         // Played round, the last sample leads into the first as any two neighbours do: no click at the seam.
-        var largestStep = Enumerable.Range(1, clip.Samples.Length - 1).Max(i => Math.Abs(clip.Samples[i] - clip.Samples[i - 1]));
-        Assert.InRange(Math.Abs(clip.Samples[0] - clip.Samples[^1]), 0, largestStep);
+        var largestStep = Enumerable.Range(1, samples.Length - 1).Max(i => Math.Abs(samples[i] - samples[i - 1]));
+        Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, largestStep);
         // Sound all the way through: no quiet stretch of a second.
         var second = clip.SampleRate;
-        for (var start = 0; start + second <= clip.Samples.Length; start += second / 2)
+        for (var start = 0; start + second <= samples.Length; start += second / 2)
         {
-            Assert.True(clip.Samples.Skip(start).Take(second).Max(s => Math.Abs((int)s)) > 1000, $"{name} is quiet from {start / (double)second:0.0} s");
+            Assert.True(samples.Skip(start).Take(second).Max(s => Math.Abs((int)s)) > 1000, $"{name} is quiet from {start / (double)second:0.0} s");
         }
     }
 
@@ -102,10 +104,11 @@ public sealed class GameContentTests
 
     private static double ZeroCrossingsPerSecond(AudioClip clip)
     {
+        var samples = clip.ReadAll();
         var crossings = 0;
-        for (var i = 1; i < clip.Samples.Length; i++)
+        for (var i = 1; i < samples.Length; i++)
         {
-            crossings += (clip.Samples[i - 1] < 0) != (clip.Samples[i] < 0) ? 1 : 0;
+            crossings += (samples[i - 1] < 0) != (samples[i] < 0) ? 1 : 0;
         }
         return crossings / 2.0 / clip.LengthSeconds;
     }

@@ -28,7 +28,7 @@ public sealed class SoundSynthTests
             synth.AddTone(start, duration, frequency, amplitude, attack, decay, glideTo, s_partials);
         }
 
-        var samples = synth.ToClip("mix", 0.5).Samples;
+        var samples = synth.ToClip("mix", 0.5).ReadAll();
 
         var expected = Reference(seconds, loop, tones, 0.5);
         Assert.Equal(expected.Length, samples.Length);
@@ -57,5 +57,28 @@ public sealed class SoundSynthTests
         }
         var gain = peak / mix.Max(Math.Abs);
         return [.. mix.Select(s => (short)Math.Round(s * gain * short.MaxValue))];
+    }
+
+    [Fact]
+    public void A_clip_mixed_as_it_is_read_has_the_kept_clip_s_samples_however_the_reads_are_cut()
+    {
+        var synth = new SoundSynth(1.1, loop: true);
+        synth.AddTone(0.2, 1.0, 440, 0.6, 0.02, 0.4, partials: s_partials);
+        synth.AddTone(0.7, 0.3, 880, 0.9, 0.005, 0.1, endFrequency: 300);
+        var kept = synth.ToClip("kept", 0.5).ReadAll();
+        var mixed = synth.ToMixedClip("mixed", 0.5);
+
+        Assert.Equal(kept.Length, mixed.Length);
+        // Pieces that start and end inside blocks, span several, and are as short as a sample.
+        var read = new short[mixed.Length];
+        var first = 0;
+        foreach (var size in new[] { 1, 4095, 2, 8192, 8191, 3 }.Concat(Enumerable.Repeat(10_000, read.Length / 10_000 + 1)))
+        {
+            var count = Math.Min(size, read.Length - first);
+            mixed.Read(first, read.AsSpan(first, count));
+            first += count;
+        }
+        Assert.Equal(kept, read);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixed.Read(mixed.Length - 1, new short[2]));
     }
 }
