@@ -104,6 +104,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         var service = s_current;
         director.RecordingStarted += service.RunLaid;
         director.RunRecorded += run => service.RunPlayed(run, director.CanContinue);
+        director.ContinueDeclined += service.ContinueDeclined;
         return service;
     }
 
@@ -387,6 +388,9 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         }
         QueueHeld();
     }
+
+    /// <summary>The continue on offer for the held run ran out: it is over for good, and goes to the outbox now.</summary>
+    internal void ContinueDeclined() => QueueHeld();
 
     private void QueueHeld()
     {
