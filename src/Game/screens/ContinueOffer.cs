@@ -27,12 +27,14 @@ public sealed class ContinueOffer : Component
 
     public ContinueOffer() => _onRewarded = OnRewarded;
 
-    protected override void OnFirstActive()
+    // The bar's full length is read before the first count shortens it.
+    protected override void OnCreate()
     {
-        _button.OnClick += OnClick;
         _barStart = _bar.AnchorMin.X;
         _barWidth = _bar.AnchorMax.X - _barStart;
     }
+
+    protected override void OnFirstActive() => _button.OnClick += OnClick;
 
     // Each time the game-over panel shows: offered only while the run just ended may still go on.
     protected override void OnEnable()
