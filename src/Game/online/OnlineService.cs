@@ -266,7 +266,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     {
         if (run is not null && ReferenceEquals(run, _held))
         {
-            return _connection is not null && Worth(run) ? "it is sent once you leave the results" : null;
+            return _connection is not null && Worth(run) ? "it is sent once the continue is over" : null;
         }
         if (run is null || _last is not { } last || !ReferenceEquals(last.Run, run) || !_runs.TryGetValue(last.Entry, out var state))
         {
