@@ -375,8 +375,8 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
 
     /// <summary>
     /// A run the player played has crashed: it goes into the outbox when it is worth a place, once it is over for
-    /// good. One that <paramref name="mayContinue"/> is held until the next path is laid or the session ends; if it
-    /// goes on, its next crash brings the whole run in its place.
+    /// good. One that <paramref name="mayContinue"/> is held until the offer runs out, the next path is laid or the
+    /// session ends; if it goes on, its next crash brings the whole run in its place.
     /// </summary>
     internal void RunPlayed(Replay run, bool mayContinue = false)
     {
