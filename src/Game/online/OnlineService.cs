@@ -104,6 +104,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         var service = s_current;
         director.RecordingStarted += service.RunLaid;
         director.RunRecorded += run => service.RunPlayed(run, director.CanContinue);
+        director.ContinueDeclined += service.ContinueDeclined;
         return service;
     }
 
@@ -265,7 +266,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     {
         if (run is not null && ReferenceEquals(run, _held))
         {
-            return _connection is not null && Worth(run) ? "it is sent once you leave the results" : null;
+            return _connection is not null && Worth(run) ? "it is sent once the continue is over" : null;
         }
         if (run is null || _last is not { } last || !ReferenceEquals(last.Run, run) || !_runs.TryGetValue(last.Entry, out var state))
         {
@@ -374,8 +375,8 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
 
     /// <summary>
     /// A run the player played has crashed: it goes into the outbox when it is worth a place, once it is over for
-    /// good. One that <paramref name="mayContinue"/> is held until the next path is laid or the session ends; if it
-    /// goes on, its next crash brings the whole run in its place.
+    /// good. One that <paramref name="mayContinue"/> is held until the offer runs out, the next path is laid or the
+    /// session ends; if it goes on, its next crash brings the whole run in its place.
     /// </summary>
     internal void RunPlayed(Replay run, bool mayContinue = false)
     {
@@ -387,6 +388,9 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
         }
         QueueHeld();
     }
+
+    /// <summary>The continue on offer for the held run ran out: it is over for good, and goes to the outbox now.</summary>
+    internal void ContinueDeclined() => QueueHeld();
 
     private void QueueHeld()
     {

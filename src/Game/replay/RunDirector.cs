@@ -25,6 +25,7 @@ public sealed class RunDirector : IFrameDriver
     private bool _resetRequested;
     private bool _startRequested;
     private bool _continueRequested;
+    private bool _continueDeclined;
     private bool _endingByPlayer;
     // The character shown before a replay showed its own; -1 while none is watched.
     private int _characterBeforeWatch = -1;
@@ -118,10 +119,25 @@ public sealed class RunDirector : IFrameDriver
     public void RequestStart() => _startRequested = true;
 
     /// <summary>Whether the run that just crashed may go on: once per run, never a daily run's or a watched one.</summary>
-    public bool CanContinue => _recorder is { Started: true, Ended: true, Continues: 0 } && Daily is null && _playback is null;
+    public bool CanContinue => _recorder is { Started: true, Ended: true, Continues: 0 } && Daily is null && _playback is null && !_continueDeclined;
 
     /// <summary>The crashed run goes on at the start of the next frame.</summary>
     public void RequestContinue() => _continueRequested = CanContinue;
+
+    /// <summary>The continue on offer ran out: the run that crashed is over for good.</summary>
+    public event Action ContinueDeclined = static () => { };
+
+    /// <summary>Withdraws the continue on offer; a replay needs nothing of it, as a run not continued has no continue in it.</summary>
+    public void DeclineContinue()
+    {
+        if (!CanContinue)
+        {
+            return;
+        }
+        _continueDeclined = true;
+        _continueRequested = false;
+        ContinueDeclined();
+    }
 
     /// <summary>The player ends the run in progress; it counts as a crash would, and its replay says so.</summary>
     public void EndRunByPlayer()
@@ -224,6 +240,7 @@ public sealed class RunDirector : IFrameDriver
         _nextDaily = null;
         _game.Runtime.Random.Reseed(seed);
         _continueRequested = false;
+        _continueDeclined = false;
         _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
         if (_recorder is not null)
         {

@@ -1,20 +1,38 @@
+using System.Globalization;
+using System.Numerics;
 using Kestra.Engine;
+using Kestra.Engine.UI;
 using Mirel.UI;
 
 namespace Mirel.Games.Kestra;
 
 /// <summary>
 /// The game-over panel's "continue" for a rewarded video, once per run and never in the daily run: a watched video
-/// puts the crashed run back on its last tile, under the HUD, after the same count-in as a resumed pause. A video that
-/// fails or is closed early leaves the offer as it was.
+/// puts the crashed run back on its last tile, under the HUD, after the same count-in as a resumed pause. The offer
+/// lasts a few seconds of frame time, counted down on the button; then it goes and the run is over for good. The count
+/// stands still while the video plays, and a video that fails or is closed early gives the offer its whole time again:
+/// the player asked in time, and a video that did not play should not cost them the seconds it took.
 /// </summary>
 public sealed class ContinueOffer : Component
 {
     [SceneField] private MirelButton _button = null!;
+    [SceneField] private Text _label = null!;
+    [SceneField] private RectTransform _bar = null!;
+    [SceneField] private float _offerTime = 5f;
     private bool _asked;
+    private float _left;
+    private float _barStart;
+    private float _barWidth;
     private readonly ThirdPartyManager.OnRewardedFinised _onRewarded;
 
     public ContinueOffer() => _onRewarded = OnRewarded;
+
+    // The bar's full length is read before the first count shortens it.
+    protected override void OnCreate()
+    {
+        _barStart = _bar.AnchorMin.X;
+        _barWidth = _bar.AnchorMax.X - _barStart;
+    }
 
     protected override void OnFirstActive() => _button.OnClick += OnClick;
 
@@ -22,10 +40,47 @@ public sealed class ContinueOffer : Component
     protected override void OnEnable()
     {
         _asked = false;
-        _button.SceneObject.SetActive(GameManager.Instance?.Director.CanContinue == true);
+        var offered = GameManager.Instance?.Director.CanContinue == true;
+        _button.SceneObject.SetActive(offered);
+        if (offered)
+        {
+            Restart();
+        }
     }
 
     protected override void OnDisable() => Withdraw();
+
+    // Counted on the frames' own time, the same in every frame rate and untouched by the crash's slow motion.
+    protected override void OnFrame()
+    {
+        if (_asked || !_button.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+        _left -= Time.UnscaledDeltaTime;
+        if (_left <= 0f)
+        {
+            _button.SceneObject.SetActive(false);
+            GameManager.Instance?.Director.DeclineContinue();
+            return;
+        }
+        ShowLeft();
+    }
+
+    private void Restart()
+    {
+        _left = _offerTime;
+        ShowLeft();
+    }
+
+    // The seconds on the button; the bar shrinks with them, smoothly, or a second at a time under reduced motion.
+    private void ShowLeft()
+    {
+        var seconds = MathF.Ceiling(_left);
+        _label.Value = string.Create(CultureInfo.InvariantCulture, $"CONTINUE {seconds:0}");
+        var share = (AccessibilityOptions.ReducedMotion ? seconds : _left) / _offerTime;
+        _bar.AnchorMax = new Vector2(_barStart + (_barWidth * Math.Clamp(share, 0f, 1f)), _bar.AnchorMax.Y);
+    }
 
     private void OnClick()
     {
@@ -44,6 +99,7 @@ public sealed class ContinueOffer : Component
         var director = GameManager.Instance!.Director;
         if (!isSuccess || !director.CanContinue)
         {
+            Restart();
             return;
         }
         _button.SceneObject.SetActive(false);

@@ -70,8 +70,7 @@ public sealed class LiveServerTests : IDisposable
         var part = tape.PlayRun(GamePaths.StartButton, turns: 3);
         game.Settle(40);
         var player = OnlineService.Current!;
-        PlayerUntil(game, () => player.Status == OnlineStatus.Offline);
-        Assert.Equal("it is sent once you leave the results", game.TextOf("GameCanvas/PanelGameOver/Card/OnlineRank"));
+        Assert.Equal("it is sent once the continue is over", game.TextOf("GameCanvas/PanelGameOver/Card/OnlineRank"));
         Assert.Empty(Queued(game.DataFolder));
         GameSession.Network.ScriptShows(AdShowOutcome.WatchedToEnd);
         game.Press(GamePaths.ContinueButton, settleFrames: 1);
@@ -79,6 +78,7 @@ public sealed class LiveServerTests : IDisposable
         game.Until(() => !RunPause.Instance!.IsCountingIn);
         var fresh = tape.PlayOn(turns: 3);
         game.Settle(40);
+        PlayerUntil(game, () => player.Status == OnlineStatus.Offline);
         Assert.True(fresh.Score > part.Score);
         Assert.Equal("offline: it will be sent later", game.TextOf("GameCanvas/PanelGameOver/Card/OnlineRank"));
         Assert.Single(Queued(game.DataFolder));

@@ -155,6 +155,7 @@ public sealed class OnlineServiceTests : IDisposable
 
     [Theory]
     [InlineData("continued, crashing again")]
+    [InlineData("the offer running out")]
     [InlineData("a new path laid")]
     [InlineData("the session ending")]
     public async Task A_run_that_may_still_continue_is_sent_once_whole_when_it_is_over_for_good(string over)
@@ -166,7 +167,7 @@ public sealed class OnlineServiceTests : IDisposable
         online.RunLaid();
         await Until(online, server, () => server.Requests.Any(static r => r.Path == "/v1/tickets") && online.Connection!.Client.Waiting == 0);
         online.RunPlayed(part, mayContinue: true);
-        Assert.Equal("it is sent once you leave the results", online.LineFor(part));
+        Assert.Equal("it is sent once the continue is over", online.LineFor(part));
         Assert.Empty(Queued());
 
         var sent = part;
@@ -175,6 +176,10 @@ public sealed class OnlineServiceTests : IDisposable
             case "continued, crashing again":
                 online.RunPlayed(whole);
                 sent = whole;
+                break;
+            case "the offer running out":
+                online.ContinueDeclined();
+                Assert.Equal("sending…", online.LineFor(part));
                 break;
             case "a new path laid":
                 online.RunLaid();

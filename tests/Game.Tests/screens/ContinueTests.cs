@@ -18,6 +18,8 @@ public sealed class ContinueTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    private const string ContinueText = GamePaths.ContinueButton + "/ContinueText";
+
     private static PlayerController Player => GameManager.Instance!.PlayerController;
 
     [Fact]
@@ -65,6 +67,46 @@ public sealed class ContinueTests : IDisposable
         {
             Assert.True(_tape.Frames[frame] == state, $"frame {frame} (continued in {second.Continues[0]}): played {state}, watched {_tape.Frames[frame]}");
         }
+    }
+
+    [Fact]
+    public void The_offer_counts_down_on_its_button_starts_again_after_a_video_closed_early_and_then_ends_the_run_for_good()
+    {
+        _tape.PlayRun(GamePaths.StartButton, turns: 3);
+        _game.Settle(40);
+        var declined = 0;
+        RunTape.Director.ContinueDeclined += () => declined++;
+        Assert.Equal("CONTINUE 5", _game.TextOf(ContinueText));
+        _game.Until(() => _game.TextOf(ContinueText) == "CONTINUE 1", seconds: 5f);
+
+        // A video that did not play gives the offer its whole time again.
+        GameSession.Network.ScriptShows(AdShowOutcome.ClosedEarly);
+        _game.Press(GamePaths.ContinueButton);
+        Assert.Equal("CONTINUE 5", _game.TextOf(ContinueText));
+        var frames = 0;
+        for (; _game.Shown(GamePaths.ContinueButton); frames++)
+        {
+            Assert.True(RunTape.Director.CanContinue);
+            _game.Settle(1);
+        }
+        Assert.InRange(frames * GameSession.Dt, 4f, 5f);
+
+        // Run out, the offer is gone for good: the results stay, and nothing can continue the run any more.
+        Assert.Equal(1, declined);
+        Assert.False(RunTape.Director.CanContinue);
+        var continues = 0;
+        GameManager.OnContinueGame += () => continues++;
+        RunTape.Director.RequestContinue();
+        _game.Settle(40);
+        Assert.Equal(0, continues);
+        Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
+        Assert.False(_game.Shown(GamePaths.ContinueButton));
+
+        // The next run has its own offer.
+        _tape.PlayRun(GamePaths.PlayAgainButton, turns: 3);
+        _game.Settle(40);
+        Assert.True(_game.Shown(GamePaths.ContinueButton));
+        Assert.Equal("CONTINUE 5", _game.TextOf(ContinueText));
     }
 
     [Fact]
