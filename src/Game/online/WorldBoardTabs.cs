@@ -19,8 +19,8 @@ internal static class WorldBoardTabs
     public static void Install(OnlineService online, Func<PathMode> mode)
     {
         var localDaily = LocalServicesScreen.LeaderboardTab;
-        LocalServicesScreen.LeaderboardTab = () => online.Server is null ? localDaily() : Daily(online, DailyRun.Today(WallTime.UtcNow).Day);
-        LocalServicesScreen.WorldTab = () => online.Server is null ? null : World(online, mode());
+        LocalServicesScreen.LeaderboardTab = () => online.Server is null ? localDaily() : Daily(online, DailyRun.Today(WallTime.UtcNow).Day, WatchFromMenu);
+        LocalServicesScreen.WorldTab = () => online.Server is null ? null : World(online, mode(), WatchFromMenu);
         online.Changed += LocalServicesScreen.TabsChanged;
     }
 
@@ -28,13 +28,15 @@ internal static class WorldBoardTabs
     public static void Refresh(OnlineService online, RunDirector director) =>
         online.RefreshBoards(director.LiveMode, DailyRun.Today(WallTime.UtcNow).Day);
 
-    public static LocalScreenTab World(OnlineService online, PathMode mode) =>
-        Page(online, WorldLabel, $"World: {DailyBoard.ModeText(mode)}", online.WorldBoard(mode), "Watch #1");
+    /// <summary>The mode's all-time board; a run's replay, once downloaded, goes to <paramref name="watch"/>.</summary>
+    public static LocalScreenTab World(OnlineService online, PathMode mode, Action<Replay> watch) =>
+        Page(online, WorldLabel, $"World: {DailyBoard.ModeText(mode)}", online.WorldBoard(mode), "Watch #1", watch);
 
-    public static LocalScreenTab Daily(OnlineService online, DateOnly day) =>
-        Page(online, DailyBoard.TabLabel, $"World today: {day.ToString("d MMM", CultureInfo.InvariantCulture)}", online.DailyBoard(day), "Watch #1");
+    /// <summary>The world's top of <paramref name="day"/>; a run's replay, once downloaded, goes to <paramref name="watch"/>.</summary>
+    public static LocalScreenTab Daily(OnlineService online, DateOnly day, Action<Replay> watch) =>
+        Page(online, DailyBoard.TabLabel, $"World today: {day.ToString("d MMM", CultureInfo.InvariantCulture)}", online.DailyBoard(day), "Watch #1", watch);
 
-    private static LocalScreenTab Page(OnlineService online, string label, string title, BoardPage? page, string watchLabel)
+    private static LocalScreenTab Page(OnlineService online, string label, string title, BoardPage? page, string watchLabel, Action<Replay> watch)
     {
         var rows = new List<LocalScreenRow>();
         if (online.Status is OnlineStatus.Offline or OnlineStatus.NeedsNewPlayer)
@@ -63,8 +65,8 @@ internal static class WorldBoardTabs
             ? new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"you: #{mine.Rank:N0} of {page.Total:N0}"), true, mine.Score.ToString("N0", CultureInfo.InvariantCulture))
             : new LocalScreenRow("you: no run here yet", true));
         var best = top.Count > 0 ? top[0] : null;
-        return new LocalScreenTab(label, title, rows, best is null ? null : new LocalScreenAction(watchLabel, () => Watch(online, best.RunId)),
-            index => Watch(online, top[index - firstRun].RunId));
+        return new LocalScreenTab(label, title, rows, best is null ? null : new LocalScreenAction(watchLabel, () => Watch(online, best.RunId, watch)),
+            index => Watch(online, top[index - firstRun].RunId, watch));
     }
 
     private static string Name(BoardRow row)
@@ -73,14 +75,16 @@ internal static class WorldBoardTabs
         return row.Offline ? name + " (offline)" : name;
     }
 
-    private static void Watch(OnlineService online, string runId) => online.Watch(runId, static replay =>
+    // The download took a moment: only from the menu, never into a run that started meanwhile.
+    private static void WatchFromMenu(Replay replay)
     {
-        // The download took a moment: only from the menu, never into a run that started meanwhile.
         if (GameCanvas.Instance is { } canvas && canvas.PanelMainMenu.CurrentState == UI.MirelPanel.State.Open && !RunDirector.Watching)
         {
             ReplayViewing.Watch(replay);
         }
-    }, static problem =>
+    }
+
+    private static void Watch(OnlineService online, string runId, Action<Replay> watch) => online.Watch(runId, watch, static problem =>
     {
         var dialog = EngineRuntime.Current.Dialog;
         dialog.SetButtonTexts("OK", "Close", "close");

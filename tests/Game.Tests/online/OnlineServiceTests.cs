@@ -267,24 +267,25 @@ public sealed class OnlineServiceTests : IDisposable
             : contract(request));
         using var online = Start(server);
         var today = new DateOnly(2027, 1, 2);
-        var asked = WorldBoardTabs.World(online, PathMode.Classic);
+        var watched = new List<Replay>();
+        var asked = WorldBoardTabs.World(online, PathMode.Classic, watched.Add);
         Assert.Equal(["Asking the server…"], asked.Rows.Select(static r => r.Text));
 
         online.RefreshBoards(PathMode.Classic, today);
         await Until(online, server, () => online.WorldBoard(PathMode.Classic) is not null);
-        var shown = WorldBoardTabs.World(online, PathMode.Classic);
+        var shown = WorldBoardTabs.World(online, PathMode.Classic, watched.Add);
         // Every run of the top is pressable and watches its own run; the player's own line is not a run to watch.
         Assert.Equal([true, true, false], shown.Rows.Select(static r => r.Pressable));
         string[] Downloads() => [.. server.Requests.Where(static r => r.Path.EndsWith("/replay", StringComparison.Ordinal)).Select(static r => r.Path)];
         shown.PressRow!(1);
-        await Until(online, server, () => online.Connection!.Client.Waiting == 0 && Downloads().Length == 1);
+        await Until(online, server, () => watched.Count == 1);
         shown.Action!.Run();
-        await Until(online, server, () => online.Connection!.Client.Waiting == 0 && Downloads().Length == 2);
+        await Until(online, server, () => watched.Count == 2);
         Assert.Equal(["/v1/runs/r2/replay", "/v1/runs/r1/replay"], Downloads());
         server.Stop();
         online.RefreshBoards(PathMode.Classic, today);
         await Until(online, server, () => online.Status == OnlineStatus.Offline);
-        var offline = WorldBoardTabs.World(online, PathMode.Classic);
+        var offline = WorldBoardTabs.World(online, PathMode.Classic, watched.Add);
 
         string[] rows = ["1.  Ada 1,530", "2.  a player (offline) 990", "you: #37 of 1,204 120"];
         Assert.Equal(rows, shown.Rows.Select(static r => $"{r.Text} {r.Detail}"));
@@ -298,7 +299,7 @@ public sealed class OnlineServiceTests : IDisposable
         using var next = Start(server);
         next.RefreshBoards(PathMode.Classic, today);
         await Until(next, server, () => next.Status == OnlineStatus.Offline);
-        Assert.Equal(offline.Rows, WorldBoardTabs.World(next, PathMode.Classic).Rows);
+        Assert.Equal(offline.Rows, WorldBoardTabs.World(next, PathMode.Classic, watched.Add).Rows);
     }
 
     [Theory]
