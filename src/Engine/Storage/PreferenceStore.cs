@@ -21,7 +21,7 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly SaveWriter _writer;
-    private bool _saveFailing;
+    private readonly SaveFailureWarning _saveFailure;
 
     // Changes are counted, so that a save's late result only settles the changes its snapshot held.
     private long _changes;
@@ -30,6 +30,7 @@ public sealed class PreferenceStore
     private PreferenceStore(string path, SaveWriter writer)
     {
         File = new CrashSafeFile(path, "Preferences file");
+        _saveFailure = new(failure => $"Could not save preferences to {FilePath} ({failure.Message}); the previous file is kept and the next save tries again.");
         _writer = writer;
     }
 
@@ -111,16 +112,10 @@ public sealed class PreferenceStore
 
     private void Saved(long changes, SaveResult result)
     {
+        _saveFailure.Note(result);
         if (result.IsWritten)
         {
-            _saveFailing = false;
             _savedChanges = Math.Max(_savedChanges, changes);
-            return;
-        }
-        if (result.Failure is { } failure && !_saveFailing)
-        {
-            _saveFailing = true;
-            EngineLog.Warning($"Could not save preferences to {FilePath} ({failure.Message}); the previous file is kept and the next save tries again.");
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kestra.Engine;
 using Kestra.Engine.Storage;
 
 namespace Mirel.Games.Kestra;
@@ -19,11 +18,12 @@ internal sealed class OnlineAccounts
     private readonly SaveWriter _writer;
     private readonly Lock _gate = new();
     private readonly OnlineAccountsData _data;
-    private bool _saveFailing;
+    private readonly SaveFailureWarning _saveFailure;
 
     public OnlineAccounts(string folder, SaveWriter writer)
     {
         _file = new CrashSafeFile(Path.Combine(folder, FileName), "The online players file") { OwnerOnly = true };
+        _saveFailure = new(failure => $"The online players file {FilePath} could not be saved ({failure.Message}); the next change tries again.");
         _writer = writer;
         _data = _file.Load(Parse) ?? new OnlineAccountsData();
     }
@@ -92,20 +92,8 @@ internal sealed class OnlineAccounts
         }
     }
 
-    private void Save() => _writer.Write(_file, JsonSerializer.SerializeToUtf8Bytes(_data, s_json.OnlineAccountsData), Saved);
+    private void Save() => _writer.Write(_file, JsonSerializer.SerializeToUtf8Bytes(_data, s_json.OnlineAccountsData), _saveFailure.Note);
 
-    private void Saved(SaveResult result)
-    {
-        if (result.IsWritten)
-        {
-            _saveFailing = false;
-        }
-        else if (result.Failure is { } failure && !_saveFailing)
-        {
-            _saveFailing = true;
-            EngineLog.Warning($"The online players file {FilePath} could not be saved ({failure.Message}); the next change tries again.");
-        }
-    }
 
     private static OnlineAccountsData Parse(byte[] bytes)
     {

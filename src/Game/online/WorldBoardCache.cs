@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kestra.Engine;
 using Kestra.Engine.Storage;
 
 namespace Mirel.Games.Kestra;
@@ -16,11 +15,12 @@ internal sealed class WorldBoardCache
 
     private readonly CrashSafeFile _file;
     private readonly SaveWriter _writer;
-    private bool _saveFailing;
+    private readonly SaveFailureWarning _saveFailure;
 
     public WorldBoardCache(string folder, SaveWriter writer)
     {
         _file = new CrashSafeFile(Path.Combine(folder, FileName), "The last world boards file");
+        _saveFailure = new(failure => $"The last world boards could not be saved to {_file.Path} ({failure.Message}); the next board tries again.");
         _writer = writer;
         Boards = _file.Load(Parse) ?? [];
     }
@@ -28,20 +28,8 @@ internal sealed class WorldBoardCache
     /// <summary>The boards by the server's address and the board's name.</summary>
     public Dictionary<string, BoardPage> Boards { get; }
 
-    public void Save() => _writer.Write(_file, JsonSerializer.SerializeToUtf8Bytes(Boards, s_json.DictionaryStringBoardPage), Saved);
+    public void Save() => _writer.Write(_file, JsonSerializer.SerializeToUtf8Bytes(Boards, s_json.DictionaryStringBoardPage), _saveFailure.Note);
 
-    private void Saved(SaveResult result)
-    {
-        if (result.IsWritten)
-        {
-            _saveFailing = false;
-        }
-        else if (result.Failure is { } failure && !_saveFailing)
-        {
-            _saveFailing = true;
-            EngineLog.Warning($"The last world boards could not be saved to {_file.Path} ({failure.Message}); the next board tries again.");
-        }
-    }
 
     private static Dictionary<string, BoardPage> Parse(byte[] bytes)
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kestra.Engine;
 using Kestra.Engine.Storage;
 
 namespace Mirel.Games.Kestra;
@@ -13,11 +12,12 @@ public sealed class DesktopSettingsFile(string path)
     public const string FileName = "desktop-settings.json";
 
     private readonly CrashSafeFile _file = new(path, "The settings file");
-    private bool _saveFailing;
+    private readonly SaveFailureWarning _saveFailure =
+        new(failure => $"The settings could not be saved to {path} ({failure.Message}); they are saved again at the next change.");
 
     public DesktopSettings Load() => _file.Load(Parse) ?? DesktopSettings.Default;
 
-    public void Save(DesktopSettings settings, SaveWriter writer) => writer.Write(_file, Encode(settings), Saved);
+    public void Save(DesktopSettings settings, SaveWriter writer) => writer.Write(_file, Encode(settings), _saveFailure.Note);
 
     internal static byte[] Encode(DesktopSettings s)
     {
@@ -73,16 +73,4 @@ public sealed class DesktopSettingsFile(string path)
             ? v.GetBoolean()
             : throw new InvalidDataException($"{name} is not true or false");
 
-    private void Saved(SaveResult result)
-    {
-        if (result.IsWritten)
-        {
-            _saveFailing = false;
-        }
-        else if (result.Failure is { } failure && !_saveFailing)
-        {
-            _saveFailing = true;
-            EngineLog.Warning($"The settings could not be saved to {_file.Path} ({failure.Message}); they are saved again at the next change.");
-        }
-    }
 }

@@ -22,16 +22,17 @@ internal sealed class LocalProfile
     private readonly CrashSafeFile _file;
     private readonly SaveWriter _writer;
     private readonly LocalProfileData _data;
-    private bool _saveFailing;
+    private readonly SaveFailureWarning _saveFailure;
 
     private LocalProfile(CrashSafeFile file, SaveWriter writer)
     {
         _file = file;
+        _saveFailure = new(failure => $"The game-services profile could not be saved to {FilePath} ({failure.Message}); it is kept in memory and saved again at the next change and at quit.");
         _writer = writer;
         _data = file.Load(Parse) ?? new LocalProfileData();
         Application.Quitting += () =>
         {
-            if (_saveFailing)
+            if (_saveFailure.Failing)
             {
                 Save();
             }
@@ -148,18 +149,6 @@ internal sealed class LocalProfile
     private LocalLeaderboardData? Find(string leaderboardId) => _data.Leaderboards.Find(b => b.Id == leaderboardId);
 
     private void Save() =>
-        _writer.Write(_file, JsonSerializer.SerializeToUtf8Bytes(_data, s_json.LocalProfileData), Saved);
+        _writer.Write(_file, JsonSerializer.SerializeToUtf8Bytes(_data, s_json.LocalProfileData), _saveFailure.Note);
 
-    private void Saved(SaveResult result)
-    {
-        if (result.IsWritten)
-        {
-            _saveFailing = false;
-        }
-        else if (result.Failure is { } failure && !_saveFailing)
-        {
-            _saveFailing = true;
-            EngineLog.Warning($"The game-services profile could not be saved to {FilePath} ({failure.Message}); it is kept in memory and saved again at the next change and at quit.");
-        }
-    }
 }
