@@ -58,15 +58,9 @@ internal sealed class ReplayLaunch : Component
         {
             return ($"kestra: the replay {path} was not played to its end", 2);
         }
-        if (outcome.Crashed && outcome.CrashFrame == r.FrameCount - 1 && outcome.Score == r.Score && outcome.Gems == r.Gems)
-        {
-            return (line, 0);
-        }
-        var reached = outcome.Crashed
-            ? string.Create(CultureInfo.InvariantCulture, $"a crash in frame {outcome.CrashFrame} with score {outcome.Score} and {outcome.Gems} gems")
-            : string.Create(CultureInfo.InvariantCulture, $"no crash, score {outcome.Score} and {outcome.Gems} gems");
-        return (string.Create(CultureInfo.InvariantCulture,
-            $"kestra: the replay {path} does not play as recorded under this game's rules: it claims a crash in frame {r.FrameCount - 1} with score {r.Score} and {r.Gems} gems, and reaches {reached}"), 2);
+        return outcome.Matches(r)
+            ? (line, 0)
+            : ($"kestra: the replay {path} does not play as recorded under this game's rules: {outcome.Mismatch(r)}", 2);
     }
 
     protected override void OnFrame()

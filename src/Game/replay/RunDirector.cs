@@ -382,6 +382,3 @@ public sealed class RunDirector : IFrameDriver
         }
     }
 }
-
-/// <summary>Where a watched replay got to.</summary>
-public sealed record ReplayOutcome(bool Crashed, int CrashFrame, int Score, int Gems);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Server.Verification;
@@ -9,8 +8,8 @@ internal sealed record Verdict(bool Verified, int Score, int Gems, string? Reaso
     public static Verdict Refused(string reason) => new(false, 0, 0, reason);
 
     /// <summary>
-    /// A replay is verified only when playing it crashes in its last frame with the score and gems it claims, as the
-    /// game's own headless replay check demands.
+    /// A replay is verified only when it plays as recorded under the game's own rule (<see cref="ReplayOutcome.Matches"/>),
+    /// as the game's headless replay check demands.
     /// </summary>
     public static Verdict Judge(Replay claim, WorkerOutcome outcome)
     {
@@ -18,14 +17,9 @@ internal sealed record Verdict(bool Verified, int Score, int Gems, string? Reaso
         {
             return Refused($"the replay {outcome.Error}");
         }
-        if (outcome.Crashed && outcome.CrashFrame == claim.FrameCount - 1 && outcome.Score == claim.Score && outcome.Gems == claim.Gems)
-        {
-            return new Verdict(true, claim.Score, claim.Gems, null);
-        }
-        var reached = outcome.Crashed
-            ? string.Create(CultureInfo.InvariantCulture, $"a crash in frame {outcome.CrashFrame} with score {outcome.Score} and {outcome.Gems} gems")
-            : string.Create(CultureInfo.InvariantCulture, $"no crash, score {outcome.Score} and {outcome.Gems} gems");
-        return Refused(string.Create(CultureInfo.InvariantCulture,
-            $"the replay does not play as recorded: it claims a crash in frame {claim.FrameCount - 1} with score {claim.Score} and {claim.Gems} gems, and reaches {reached}"));
+        var reached = new ReplayOutcome(outcome.Crashed, outcome.CrashFrame, outcome.Score, outcome.Gems);
+        return reached.Matches(claim)
+            ? new Verdict(true, claim.Score, claim.Gems, null)
+            : Refused($"the replay does not play as recorded: {reached.Mismatch(claim)}");
     }
 }
