@@ -30,5 +30,7 @@ internal static class FixtureSources
         return compilation;
     }
 
-    public static FolderGraph Graph(params (string File, string Code)[] files) => new(Project, Binder().Uses(Compile(files)));
+    public static IReadOnlyList<NameUse> Uses(params (string File, string Code)[] files) => [.. Binder().Uses(Compile(files))];
+
+    public static FolderGraph Graph(params (string File, string Code)[] files) => new(Project, Uses(files));
 }

@@ -27,17 +27,30 @@ public sealed class LayerFileTests : IDisposable
         }
         File.WriteAllText(_folder.File("layers.json"), """
             {
-              // comments are allowed
-              "src/Engine": "README.md",
-              "src/Lib": [["x", "y"], "z"],
+              "layers": {
+                // comments are allowed
+                "src/Engine": "README.md",
+                "src/Lib": [["x", "y"], "z"],
+              },
+              "kept": [{"file": "src/Lib/x/X.cs", "names": ["Z"], "why": "the rules name it"}],
             }
             """);
 
-        var layers = LayerFile.Read(_folder.Path, _folder.File("layers.json"));
+        var declared = LayerFile.Read(_folder.Path, _folder.File("layers.json"));
+        var layers = declared.Projects;
 
         var engine = layers["src/Engine"];
         Assert.Equal([1, 1, 2, 2, 3], new[] { "Core", "Maths", "Scenes", "Input", "Runtime" }.Select(f => engine.LevelOf(f)));
         Assert.Equal([1, 1, 2], new[] { "x", "y", "z" }.Select(f => layers["src/Lib"].LevelOf(f)));
+        Assert.True(declared.Kept.Covers(new NameUse("src/Lib/x/X.cs", new Place("src/Lib", "x"), new Place("src/Lib", "z"), "Z")));
+    }
+
+    [Fact]
+    public void A_kept_use_without_its_reason_is_an_error()
+    {
+        File.WriteAllText(_folder.File("layers.json"), """{"layers": {}, "kept": [{"file": "src/A/a/A.cs", "names": ["B"]}]}""");
+        var error = Assert.Throws<InvalidDataException>(() => LayerFile.Read(_folder.Path, _folder.File("layers.json")));
+        Assert.Contains("src/A/a/A.cs", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

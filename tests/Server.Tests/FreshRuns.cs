@@ -45,7 +45,7 @@ internal static class FreshRuns
                 }
                 runtime.Step(Dt);
             }
-            var director = GameManager.Instance!.Director;
+            var director = RunDirector.Instance!;
             Press(runtime, Key.Enter);
             var hits = new List<RaycastHit>();
             var random = new Random(seed);
@@ -55,7 +55,7 @@ internal static class FreshRuns
                 {
                     throw new InvalidOperationException("the run did not end");
                 }
-                var player = GameManager.Instance.PlayerController;
+                var player = GameManager.Instance!.PlayerController;
                 if (made < turns && frame < lastTurnFrame && straight > 4 && (LeavesPath(player, hits) || (strayEvery > 0 && random.Next(strayEvery) == 0)))
                 {
                     Press(runtime, Key.Space);

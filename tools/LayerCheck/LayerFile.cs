@@ -3,25 +3,42 @@ using System.Text.RegularExpressions;
 
 namespace Kestra.LayerCheck;
 
+/// <summary>What the layer file declares: each project's layers, and the uses against them kept on purpose.</summary>
+internal sealed record LayerDeclarations(IReadOnlyDictionary<string, Layers> Projects, KeptUses Kept);
+
 /// <summary>
-/// Reads which projects stand in layers, and how: a project maps either to its layers (lowest first; a layer is a
-/// folder or a list of folders beside each other) or to a Markdown file whose numbered list, after a line saying its
-/// folders "stand in layers", names each layer's folders in backticks.
+/// Reads which projects stand in layers, and how: under "layers", a project maps either to its layers (lowest first;
+/// a layer is a folder or a list of folders beside each other) or to a Markdown file whose numbered list, after a
+/// line saying its folders "stand in layers", names each layer's folders in backticks. Under "kept", each entry names
+/// a file, the names it may use against the layers, and why.
 /// </summary>
 internal static partial class LayerFile
 {
-    public static IReadOnlyDictionary<string, Layers> Read(string root, string path)
+    public static LayerDeclarations Read(string root, string path)
     {
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         using var document = JsonDocument.Parse(File.ReadAllText(path), options);
-        var result = new Dictionary<string, Layers>(StringComparer.Ordinal);
-        foreach (var project in document.RootElement.EnumerateObject())
+        var projects = new Dictionary<string, Layers>(StringComparer.Ordinal);
+        foreach (var project in document.RootElement.GetProperty("layers").EnumerateObject())
         {
-            result[project.Name] = project.Value.ValueKind == JsonValueKind.String
+            projects[project.Name] = project.Value.ValueKind == JsonValueKind.String
                 ? FromMarkdown(Path.Combine(root, project.Value.GetString()!), project.Name, ProjectFolders(root, project.Name))
                 : new Layers(Path.GetRelativePath(root, path), project.Value.EnumerateArray().Select(Layer));
         }
-        return result;
+        var kept = document.RootElement.TryGetProperty("kept", out var list)
+            ? new KeptUses([.. list.EnumerateArray().Select(k => Kept(path, k))])
+            : KeptUses.None;
+        return new LayerDeclarations(projects, kept);
+    }
+
+    private static KeptUse Kept(string path, JsonElement entry)
+    {
+        var why = entry.TryGetProperty("why", out var reason) ? reason.GetString() : null;
+        if (string.IsNullOrWhiteSpace(why))
+        {
+            throw new InvalidDataException($"{path}: every kept use says why; {entry.GetProperty("file").GetString()}'s does not");
+        }
+        return new KeptUse(entry.GetProperty("file").GetString()!, [.. entry.GetProperty("names").EnumerateArray().Select(n => n.GetString()!)], why);
     }
 
     /// <summary>The numbered list after the line saying the folders stand in layers; backticked words that are not folders of the project are prose.</summary>

@@ -16,7 +16,7 @@ try
 {
     var projects = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.csproj", SearchOption.AllDirectories)
         .Order(StringComparer.Ordinal).ToList();
-    var layers = LayerFile.Read(root, Path.Combine(root, "tools", "LayerCheck", "layers.json"));
+    var declared = LayerFile.Read(root, Path.Combine(root, "tools", "LayerCheck", "layers.json"));
     var binder = new NameBinder(root, projects.Select(p => Path.GetRelativePath(root, Path.GetDirectoryName(p)!)));
     var compiler = new SolutionCompiler();
     var compilations = projects.Select(compiler.Compile).ToList<Compilation>();
@@ -39,14 +39,21 @@ try
     }
 
     var clean = true;
+    var allUses = new List<NameUse>();
     foreach (var compilation in compilations)
     {
         var uses = binder.Uses(compilation).ToList();
+        allUses.AddRange(uses);
         var project = binder.PlaceOf(compilation.SyntaxTrees.First(t => binder.PlaceOf(t.FilePath) != null).FilePath)!.Project;
         var folders = compilation.SyntaxTrees.Select(t => binder.PlaceOf(t.FilePath)?.Folder).OfType<string>().Distinct().Order(StringComparer.Ordinal).ToList();
-        var findings = ProjectFindings.Of(new FolderGraph(project, uses), folders, layers.GetValueOrDefault(project));
+        var findings = ProjectFindings.Of(project, uses, declared.Kept, folders, declared.Projects.GetValueOrDefault(project));
         Report.Write(Console.Out, findings);
         clean &= findings.IsClean;
+    }
+    foreach (var stale in declared.Kept.Unmatched(allUses))
+    {
+        Console.WriteLine($"layers.json keeps a use that no longer occurs: {stale}");
+        clean = false;
     }
     return clean ? 0 : 1;
 }

@@ -10,6 +10,10 @@ internal static class Report
         output.WriteLine(
             $"{project}: {findings.Folders.Count} folders ({layers}): {Count(findings.TwoWayPairs.Count, "two-way folder pair")}, "
             + $"{Count(findings.Cycles.Count, "cycle")}, {Count(findings.AgainstLayers.Count, "edge")} against the layers");
+        foreach (var file in findings.Kept.GroupBy(u => u.File).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            output.WriteLine($"  kept against the layers: {file.Key}: {string.Join(", ", file.Select(u => u.Name).Distinct().Order(StringComparer.Ordinal))}");
+        }
         foreach (var folder in findings.Unlayered)
         {
             output.WriteLine($"  {folder} is in none of the layers");

@@ -65,7 +65,7 @@ internal sealed class ReplayLaunch : Component
 
     protected override void OnFrame()
     {
-        var director = GameManager.Instance?.Director;
+        var director = RunDirector.Instance;
         if (director is null)
         {
             return;
@@ -84,7 +84,7 @@ internal sealed class ReplayLaunch : Component
 
     private void Finish()
     {
-        Outcome = GameManager.Instance!.Director.Outcome;
+        Outcome = RunDirector.Instance!.Outcome;
         Application.Quit();
     }
 }

@@ -39,7 +39,7 @@ public sealed class CrashSlowMotion : Component
 
     private void OnEndGame()
     {
-        if (GameManager.Instance!.Director.LastEndByPlayer)
+        if (GameManager.Instance!.LastEndByPlayer)
         {
             return;
         }

@@ -7,7 +7,7 @@ namespace Mirel.Games.Kestra;
 public sealed class GameManager : SingletonComponent<GameManager>
 {
     [SceneField] private PlayerController _playerController = null!;
-    private RunDirector _director = null!;
+    private bool _endingByPlayer;
 
     static GameManager() => StaticState.RegisterReset(static () =>
     {
@@ -35,8 +35,19 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
     public PlayerController PlayerController => _playerController;
 
-    /// <summary>Records the runs and plays replays; the screens ask it for resets and starts.</summary>
-    public RunDirector Director => _director;
+    /// <summary>Whether a replay is being watched (its runs pay nothing); the run director says so.</summary>
+    public static bool Watching => Instance?.IsWatching == true;
+
+    public bool IsWatching { get; internal set; }
+
+    /// <summary>Whether a start was asked for and happens with the next frame; the run director asks and starts.</summary>
+    public bool StartPending { get; internal set; }
+
+    /// <summary>The last run ended was left by the player (<see cref="QuitRun"/>) rather than lost.</summary>
+    public bool LastEndByPlayer { get; private set; }
+
+    /// <summary>A reset is about to lay the next path: the run director reseeds the random source here.</summary>
+    public event Action ResetBeginning = static () => { };
 
     public void StartGame()
     {
@@ -46,7 +57,8 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
     public void EndGame()
     {
-        if (!_director.IsWatching)
+        LastEndByPlayer = _endingByPlayer;
+        if (!IsWatching)
         {
             OnPlayedRunEnded();
         }
@@ -60,7 +72,9 @@ public sealed class GameManager : SingletonComponent<GameManager>
     {
         _playerController.OnCrashing -= OnPlayerCrashHandler;
         _playerController.StopRunning();
+        _endingByPlayer = true;
         EndGame();
+        _endingByPlayer = false;
     }
 
     public void ContinueGame()
@@ -70,7 +84,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
         OnContinueGame();
     }
 
-    /// <summary>Lays the next path at once, from a run seed of its own (see <see cref="RunDirector"/>).</summary>
+    /// <summary>Lays the next path at once, from the seed <see cref="ResetBeginning"/>'s listener chose.</summary>
     public void ResetGame()
     {
         // A run left midway (a replay the viewer leaves) has no crash to end it. Flow tests run without a player.
@@ -78,15 +92,8 @@ public sealed class GameManager : SingletonComponent<GameManager>
         {
             _playerController.OnCrashing -= OnPlayerCrashHandler;
         }
-        _director.BeginReset();
+        ResetBeginning();
         OnResetGame();
-    }
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _director = new RunDirector(this, Runtime.Options.Seed);
-        Runtime.FrameDriver = _director;
     }
 
     private void OnPlayerCrashHandler()

@@ -13,7 +13,7 @@ public sealed class InputManager : SingletonComponent<InputManager>
     /// <summary>A press of the player; while a replay is watched, the replay's presses take its place.</summary>
     public void TapScreenButton()
     {
-        if (!RunDirector.Watching)
+        if (!GameManager.Watching)
         {
             OnInputDown();
         }

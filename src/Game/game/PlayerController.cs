@@ -100,7 +100,7 @@ public sealed class PlayerController : Component
         if (_currentPathElement.HasGem)
         {
             // A watched replay shows its gems but pays none.
-            if (!RunDirector.Watching)
+            if (!GameManager.Watching)
             {
                 SaveDataManager.Instance!.AddGems(1);
             }

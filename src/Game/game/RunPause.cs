@@ -37,6 +37,9 @@ public sealed class RunPause : SingletonComponent<RunPause>
     /// <summary>The player leaves the run from the card: true to run again at once, false for the menu.</summary>
     public event Action<bool> OnLeave = static _ => { };
 
+    /// <summary>The player leaves the replay being watched, from the card or with the back key.</summary>
+    public event Action OnLeaveReplay = static () => { };
+
     /// <summary>The back key over the card of a run: the player may want to quit.</summary>
     public event Action OnQuitAsked = static () => { };
 
@@ -55,7 +58,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
         if (!_running)
         {
             // A run asked for starts with the next frame: a pause asked before then waits for it.
-            _pauseOnStart |= GameManager.Instance?.Director.StartPending == true;
+            _pauseOnStart |= GameManager.Instance?.StartPending == true;
             return;
         }
         if (_overlay?.IsShown == true)
@@ -67,7 +70,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
         // The HUD may still be sliding in: it stands where it comes to rest, not cut off mid-slide.
         OnPausing();
         (_overlay ??= Build()).Show();
-        _restartButton.SetActive(!RunDirector.Watching);
+        _restartButton.SetActive(!GameManager.Watching);
     }
 
     /// <summary>Goes on from the card: counted back in, or at once over a watched replay, which has nothing to lose.</summary>
@@ -78,7 +81,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
             return;
         }
         _overlay.Hide();
-        if (RunDirector.Watching)
+        if (GameManager.Watching)
         {
             Time.Paused = false;
         }
@@ -163,7 +166,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     private void OnRunContinues()
     {
         _running = true;
-        if (!RunDirector.Watching)
+        if (!GameManager.Watching)
         {
             CountIn();
         }
@@ -181,7 +184,7 @@ public sealed class RunPause : SingletonComponent<RunPause>
     // Over a watched replay the back key leaves the replay; over a run it asks before quitting.
     private void OnBackKey()
     {
-        if (RunDirector.Watching)
+        if (GameManager.Watching)
         {
             LeaveReplay();
         }
@@ -195,14 +198,14 @@ public sealed class RunPause : SingletonComponent<RunPause>
     {
         _overlay?.Hide();
         Time.Paused = false;
-        GameManager.Instance!.Director.StopWatching();
+        OnLeaveReplay();
     }
 
     private void OnRestart() => Leave(again: true);
 
     private void OnHome()
     {
-        if (RunDirector.Watching)
+        if (GameManager.Watching)
         {
             LeaveReplay();
             return;

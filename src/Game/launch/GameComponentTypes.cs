@@ -24,9 +24,11 @@ public static class GameComponentTypes
         ComponentTypes.Register<OpenPathController>();
         ComponentTypes.Register<PathController>();
         ComponentTypes.Register<PathElement>();
+        ComponentTypes.Register<PathGenerators>();
         ComponentTypes.Register<PlayerController>();
         ComponentTypes.Register<PlayerSelection>();
         ComponentTypes.Register<RunPalette>();
+        ComponentTypes.Register<RunDirector>();
         ComponentTypes.Register<RunPause>();
         ComponentTypes.Register<MusicController>();
         ComponentTypes.Register<SettingsManager>();

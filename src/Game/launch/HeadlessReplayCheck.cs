@@ -46,7 +46,7 @@ public static class HeadlessReplayCheck
 
     private static ReplayOutcome? Watch(EngineRuntime runtime, Replay replay)
     {
-        for (var frame = 0; GameManager.Instance?.Director is null || GameCanvas.Instance?.PanelMainMenu is not { IsSettledOpen: true }; frame++)
+        for (var frame = 0; RunDirector.Instance is null || GameCanvas.Instance?.PanelMainMenu is not { IsSettledOpen: true }; frame++)
         {
             if (frame >= FramesToMenu)
             {
@@ -54,11 +54,11 @@ public static class HeadlessReplayCheck
             }
             runtime.Frame(HostDt);
         }
-        var director = GameManager.Instance!.Director;
+        var director = RunDirector.Instance!;
         director.Watch(replay);
         // Still stretches are skipped within a host frame, so host frames never outnumber the replay's, plus the outro.
         var limit = (long)replay.FrameCount + (int)(RunDirector.WatchOutro / HostDt) + FramesToMenu;
-        for (long frame = 0; director.IsWatching; frame++)
+        for (long frame = 0; GameManager.Watching; frame++)
         {
             if (frame >= limit)
             {

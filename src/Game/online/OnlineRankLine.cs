@@ -33,5 +33,5 @@ public sealed class OnlineRankLine : Component
         _online = null;
     }
 
-    private void Refresh() => _text.Value = _online?.LineFor(GameManager.Instance?.Director.LastRun) ?? string.Empty;
+    private void Refresh() => _text.Value = _online?.LineFor(RunDirector.Instance?.LastRun) ?? string.Empty;
 }

@@ -96,7 +96,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
                 DefaultServer = OnlineBuildSettings.DefaultServer(runtime.AssetsFolder),
             };
             s_current = online;
-            WorldBoardTabs.Install(online, () => GameManager.Instance?.Director.LiveMode ?? PathMode.Classic);
+            WorldBoardTabs.Install(online, () => RunDirector.Instance?.LiveMode ?? PathMode.Classic);
             LocalGameServicesCatalogue.OnUnlocked += unlocked => online.ReportAchievements([unlocked.Id]);
             LocalServicesScreen.AchievementDetail = online.AchievementDetail;
             runtime.Quitting += online.Dispose;

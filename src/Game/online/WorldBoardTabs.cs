@@ -75,14 +75,8 @@ internal static class WorldBoardTabs
         return row.Offline ? name + " (offline)" : name;
     }
 
-    // The download took a moment: only from the menu, never into a run that started meanwhile.
-    private static void WatchFromMenu(Replay replay)
-    {
-        if (GameCanvas.Instance is { } canvas && canvas.PanelMainMenu.CurrentState == UI.MirelPanel.State.Open && !RunDirector.Watching)
-        {
-            ReplayViewing.Watch(replay);
-        }
-    }
+    // The download took a moment: the screens watch it only if the menu is still where it was asked from.
+    private static void WatchFromMenu(Replay replay) => RunDirector.Instance?.RequestWatch(replay);
 
     private static void Watch(OnlineService online, string runId, Action<Replay> watch) => online.Watch(runId, watch, static problem =>
     {

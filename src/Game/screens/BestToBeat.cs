@@ -46,11 +46,10 @@ public sealed class BestToBeat : Component
     // The daily run is set by the reset that lays its path, so the number is taken again then and at the start.
     private void Refresh()
     {
-        if (GameManager.Instance is not { } game)
+        if (RunDirector.Instance is not { } director)
         {
             return;
         }
-        var director = game.Director;
         _daily = director.Daily is not null;
         _toBeat = director.Daily is { } daily
             ? director.DailyBests.Best(daily.Day)?.Score ?? 0
@@ -63,7 +62,7 @@ public sealed class BestToBeat : Component
     private void OnScoreChangeHandler()
     {
         var score = ScoreManager.Instance!.CurrentScore;
-        if (!_passed && _toBeat > 0 && score > _toBeat && !RunDirector.Watching)
+        if (!_passed && _toBeat > 0 && score > _toBeat && !GameManager.Watching)
         {
             _passed = true;
             _newBestPop.SetActive(true);

@@ -40,7 +40,7 @@ public sealed class ContinueOffer : Component
     protected override void OnEnable()
     {
         _asked = false;
-        var offered = GameManager.Instance?.Director.CanContinue == true;
+        var offered = RunDirector.Instance?.CanContinue == true;
         _button.SceneObject.SetActive(offered);
         if (offered)
         {
@@ -61,7 +61,7 @@ public sealed class ContinueOffer : Component
         if (_left <= 0f)
         {
             _button.SceneObject.SetActive(false);
-            GameManager.Instance?.Director.DeclineContinue();
+            RunDirector.Instance?.DeclineContinue();
             return;
         }
         ShowLeft();
@@ -96,7 +96,7 @@ public sealed class ContinueOffer : Component
     private void OnRewarded(bool isSuccess)
     {
         Withdraw();
-        var director = GameManager.Instance!.Director;
+        var director = RunDirector.Instance!;
         if (!isSuccess || !director.CanContinue)
         {
             Restart();

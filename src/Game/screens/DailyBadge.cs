@@ -23,8 +23,8 @@ public sealed class DailyBadge : Component
     // The reset that lays the daily path is what makes a run daily; a watched replay is no run of the day.
     private void Refresh()
     {
-        var daily = GameManager.Instance?.Director.Daily;
-        _badge.SetActive(daily is not null && !RunDirector.Watching);
+        var daily = RunDirector.Instance?.Daily;
+        _badge.SetActive(daily is not null && !GameManager.Watching);
         if (daily is { } run)
         {
             _text.Value = Label(run.Day);

@@ -24,15 +24,16 @@ public sealed class GameCanvas : MirelCanvas<GameCanvas>
 
     protected override void OnFirstActive()
     {
-        if (GameManager.Instance is { } game)
+        if (RunDirector.Instance is { } director)
         {
-            game.Director.WatchRequested += replay => ReplayViewing.Watch(replay);
+            director.WatchRequested += WatchFromMenu;
         }
         // The pause card is the run's: what its moments do to the HUD, the sound and the exit dialog is decided here.
         if (RunPause.Instance is { } pause)
         {
             pause.OnPausing += PanelGame.SettleAnimation;
             pause.OnLeave += LeaveRun;
+            pause.OnLeaveReplay += () => RunDirector.Instance!.StopWatching();
             pause.OnQuitAsked += ThirdPartyManager.Instance!.ShowExitDialog;
         }
         if (ThirdPartyManager.Instance!.ThirdPartiesLoaded)
@@ -46,6 +47,15 @@ public sealed class GameCanvas : MirelCanvas<GameCanvas>
     }
 
     private void OnThirdPartiesLoadedHandler() => PanelMainMenu.Open();
+
+    // The leaderboard's watch controls are the menu's; a download that took a moment never cuts into a run started meanwhile.
+    private void WatchFromMenu(Replay replay)
+    {
+        if (PanelMainMenu.CurrentState == UI.MirelPanel.State.Open && !GameManager.Watching)
+        {
+            ReplayViewing.Watch(replay);
+        }
+    }
 
     private void LeaveRun(bool again)
     {

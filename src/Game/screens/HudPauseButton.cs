@@ -24,7 +24,7 @@ public sealed class HudPauseButton : Component
 
     protected override void OnFrame()
     {
-        var shown = _running && !RunDirector.Watching;
+        var shown = _running && !GameManager.Watching;
         if (_button.SceneObject.ActiveSelf != shown)
         {
             _button.SceneObject.SetActive(shown);

@@ -75,7 +75,7 @@ public sealed class PanelGame : MirelPanel
         }
         UpdateCurrentScore();
         UpdateCurrentGems();
-        var watching = RunDirector.Watching;
+        var watching = GameManager.Watching;
         _hint.Hide();
         _replayBadge?.SetActive(watching);
         GameManager.Instance!.PlayerController.OnChangeDirection += OnPlayerChangeDirectionHandler;
@@ -116,7 +116,7 @@ public sealed class PanelGame : MirelPanel
         if (_continuePending && GameCanvas.Instance!.PanelGameOver.CurrentState == State.Closed && IsSettledOpen)
         {
             _continuePending = false;
-            GameManager.Instance!.Director.RequestContinue();
+            RunDirector.Instance!.RequestContinue();
         }
         if (_readyPending && Time.GameTime >= _readyAt && PathInView())
         {
@@ -135,7 +135,7 @@ public sealed class PanelGame : MirelPanel
     /// </summary>
     public void LeaveRun(bool again)
     {
-        var director = GameManager.Instance!.Director;
+        var director = RunDirector.Instance!;
         director.EndRunByPlayer();
         director.ResetAfterRun(again);
         if (again)
@@ -155,7 +155,7 @@ public sealed class PanelGame : MirelPanel
     {
         var canvas = GameCanvas.Instance!;
         return IsSettledOpen && canvas.PanelMainMenu.CurrentState == State.Closed
-            && canvas.PanelGameOver.CurrentState == State.Closed && !GameManager.Instance!.Director.ResetPending;
+            && canvas.PanelGameOver.CurrentState == State.Closed && !RunDirector.Instance!.ResetPending;
     }
 
     // Both change during a run: set as numbers, they make no string until drawn.
@@ -208,7 +208,7 @@ public sealed class PanelGame : MirelPanel
         {
             AwaitingFirstPress = false;
             _hint.ShowTurn();
-            GameManager.Instance!.Director.RequestStart();
+            RunDirector.Instance!.RequestStart();
             return;
         }
         InputManager.Instance!.TapScreenButton();
@@ -220,7 +220,7 @@ public sealed class PanelGame : MirelPanel
     {
         _hint.Hide();
         // A run the player left has no crash to show, and no results.
-        if (GameManager.Instance!.Director.LastEndByPlayer)
+        if (GameManager.Instance!.LastEndByPlayer)
         {
             return;
         }
@@ -229,7 +229,7 @@ public sealed class PanelGame : MirelPanel
             _crashPuff.PlayAt(CanvasGeometry.FromWorld(camera, GameManager.Instance.PlayerController.Transform.Position));
         }
         // A watched crash stays on screen until the replay hands back.
-        if (!RunDirector.Watching)
+        if (!GameManager.Watching)
         {
             _crashShownFor = 0f;
         }

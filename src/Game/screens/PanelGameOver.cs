@@ -45,7 +45,7 @@ public sealed class PanelGameOver : MirelPanel
         UpdateBestScore();
         ActivateRewardButton();
         PrepareCelebration();
-        _watchButton?.SceneObject.SetActive(GameManager.Instance!.Director.LastRun is not null);
+        _watchButton?.SceneObject.SetActive(RunDirector.Instance!.LastRun is not null);
     }
 
     protected override void ActivateControls()
@@ -156,7 +156,7 @@ public sealed class PanelGameOver : MirelPanel
 
     private void OnGoToMainMenuButtonClick()
     {
-        GameManager.Instance!.Director.ResetAfterRun(again: false);
+        RunDirector.Instance!.ResetAfterRun(again: false);
         GameCanvas.Instance!.PanelMainMenu.Open();
         AudioController.Instance!.PlayButtonSound();
         Close();
@@ -164,7 +164,7 @@ public sealed class PanelGameOver : MirelPanel
 
     private void OnWatchButtonClick()
     {
-        if (GameManager.Instance!.Director.LastRun is { } run)
+        if (RunDirector.Instance!.LastRun is { } run)
         {
             AudioController.Instance!.PlayButtonSound();
             ReplayViewing.Watch(run, fromResults: true);
@@ -174,7 +174,7 @@ public sealed class PanelGameOver : MirelPanel
 
     private void OnPlayAgainButtonClick()
     {
-        GameManager.Instance!.Director.ResetAfterRun(again: true);
+        RunDirector.Instance!.ResetAfterRun(again: true);
         GameCanvas.Instance!.PanelGame.Open();
         GameCanvas.Instance.PanelGame.ReadyRunAfter(_playAgainLeadIn);
         Close();

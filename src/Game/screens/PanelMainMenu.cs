@@ -82,7 +82,7 @@ public sealed class PanelMainMenu : MirelPanel
     // Today's path is laid first; the run stands ready once it is down, as after "again".
     private void OnDailyButtonClick()
     {
-        GameManager.Instance!.Director.RequestReset(DailyRun.Today(WallTime.UtcNow));
+        RunDirector.Instance!.RequestReset(DailyRun.Today(WallTime.UtcNow));
         GameCanvas.Instance!.PanelGame.Open();
         GameCanvas.Instance.PanelGame.ReadyRunAfter(_dailyLeadIn);
         Close();
@@ -101,7 +101,7 @@ public sealed class PanelMainMenu : MirelPanel
         _dailyShownSecond = second;
         var today = DailyRun.Today(now);
         _dailyModeText.Value = DailyBoard.ModeText(today.Mode);
-        _dailyBestText.Value = GameManager.Instance!.Director.DailyBests.Best(today.Day) is { } best
+        _dailyBestText.Value = RunDirector.Instance!.DailyBests.Best(today.Day) is { } best
             ? "Best " + best.Score.ToString(CultureInfo.InvariantCulture)
             : "Not played yet";
         _dailyTimeText.Value = "New in " + CountdownText.Of(remaining);

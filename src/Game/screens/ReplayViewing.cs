@@ -10,7 +10,7 @@ public static class ReplayViewing
 
     public static void Watch(Replay replay, bool fromResults = false)
     {
-        var director = GameManager.Instance!.Director;
+        var director = RunDirector.Instance!;
         director.WatchEnded -= OnWatchEnded;
         director.WatchEnded += OnWatchEnded;
         s_backToResults = fromResults;
@@ -22,7 +22,7 @@ public static class ReplayViewing
 
     private static void OnWatchEnded()
     {
-        var director = GameManager.Instance!.Director;
+        var director = RunDirector.Instance!;
         director.WatchEnded -= OnWatchEnded;
         var canvas = GameCanvas.Instance!;
         canvas.PanelGame.Close();

@@ -58,13 +58,13 @@ public sealed class StartHint : Component
 
     private void Place()
     {
-        if (Runtime.Rendering.MainCamera is not { } camera || GameManager.Instance is not { } game)
+        if (Runtime.Rendering.MainCamera is not { } camera || GameManager.Instance is not { } game || RunDirector.Instance is not { } director)
         {
             return;
         }
         var player = game.PlayerController.Transform.Position;
         _rect.AnchoredPosition = CanvasGeometry.FromWorld(camera, player) + s_offset;
-        var bend = game.Director.LiveMode == PathMode.Classic ? FirstBend(player) : null;
+        var bend = director.LiveMode == PathMode.Classic ? FirstBend(player) : null;
         _bendMarker.SetActive(bend is not null);
         if (bend is { } cell)
         {

@@ -61,9 +61,9 @@ public sealed class ThirdPartyGameServices : SingletonComponent<ThirdPartyGameSe
     {
         if (GameServices.IsAuthenticated())
         {
-            if (OnlineService.Current is { } online && GameManager.Instance is { } game)
+            if (OnlineService.Current is { } online && RunDirector.Instance is { } director)
             {
-                WorldBoardTabs.Refresh(online, game.Director);
+                WorldBoardTabs.Refresh(online, director);
             }
             GameServices.ShowLeaderboardUI(Game.GameServices.LeaderboardHash);
         }

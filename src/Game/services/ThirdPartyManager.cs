@@ -61,9 +61,9 @@ public sealed partial class ThirdPartyManager : SingletonComponent<ThirdPartyMan
 
     protected override void OnFrame()
     {
-        if (Keyboard.BackWentDown && RunDirector.Watching)
+        if (Keyboard.BackWentDown && GameManager.Watching)
         {
-            GameManager.Instance!.Director.StopWatching();
+            RunDirector.Instance!.StopWatching();
         }
         else if (Keyboard.BackWentDown)
         {

@@ -187,6 +187,7 @@ internal sealed class RunWorld : IDisposable
     {
         var managers = AddRoot("Managers");
         Game = managers.AddComponent<GameManager>();
+        SceneFields.Set(managers.AddComponent<RunDirector>(), "_game", Game);
         managers.AddComponent<InputManager>();
         managers.AddComponent<SaveDataManager>();
         managers.AddComponent<SoundManager>();

@@ -30,7 +30,7 @@ internal sealed class RunTape
 
     public Dictionary<int, FrameState> Frames { get; } = [];
 
-    public static RunDirector Director => GameManager.Instance!.Director;
+    public static RunDirector Director => RunDirector.Instance!;
 
     private static PlayerController Player => GameManager.Instance!.PlayerController;
 
@@ -114,7 +114,7 @@ internal sealed class RunTape
 
     public void UntilWatchEnds()
     {
-        for (var i = 0; Director.IsWatching; i++)
+        for (var i = 0; GameManager.Watching; i++)
         {
             Assert.True(i < 20_000, $"the replay did not end: frame {Director.CurrentFrame}, paused {Kestra.Engine.Time.Paused}");
             Step(1f / 60f);

@@ -35,14 +35,14 @@ public sealed class WatchTests : IDisposable
         roster.SelectPlayer(0);
 
         _game.Press(WatchButton, settleFrames: 60);
-        Assert.True(RunTape.Director.IsWatching);
+        Assert.True(GameManager.Watching);
         Assert.True(_game.Shown(Badge));
         Assert.False(_game.Shown(GamePaths.HudHint));
         Assert.Equal(2, roster.CurrentIndex);
         // The viewer's presses do not steer the replay, and the counter does not count gems it does not pay.
         Pointer.Tap(_game.Find(GamePaths.TapArea));
         var counted = new HashSet<string>();
-        for (var i = 0; RunTape.Director.IsWatching; i++)
+        for (var i = 0; GameManager.Watching; i++)
         {
             Assert.True(i < 20_000, "the replay did not end");
             _tape.Step(1f / 60f);
@@ -75,7 +75,12 @@ public sealed class WatchTests : IDisposable
         var ways = new (string Way, Action Start)[]
         {
             ("the game-over panel", () => Pointer.Tap(_game.Find(WatchButton))),
-            ("the leaderboard", () => Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardAction()!.Run()),
+            // The leaderboard window opens over the main menu only.
+            ("the leaderboard", () =>
+            {
+                _game.Press(GamePaths.MenuButton, settleFrames: 40);
+                Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardAction()!.Run();
+            }),
             ("the daily tab", () => Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardTab()!.Action!.Run()),
         };
 
@@ -83,7 +88,7 @@ public sealed class WatchTests : IDisposable
         {
             start();
             _game.Settle(2);
-            Assert.True(RunTape.Director.IsWatching, way);
+            Assert.True(GameManager.Watching, way);
             _tape.UntilWatchEnds();
             _game.Settle(40);
 
@@ -111,7 +116,7 @@ public sealed class WatchTests : IDisposable
             _game.PressKey(Key.Escape);
             _game.Settle(40);
 
-            Assert.False(RunTape.Director.IsWatching);
+            Assert.False(GameManager.Watching);
             Assert.False(RunPause.Instance!.IsPaused);
             Assert.Equal(MirelPanel.State.Open, GameSession.Canvas.PanelGameOver.CurrentState);
             _tape.PlayRun(GamePaths.PlayAgainButton, turns: 1);

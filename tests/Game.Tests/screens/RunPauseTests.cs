@@ -113,7 +113,7 @@ public sealed class RunPauseTests : IDisposable
         Assert.Equal((1, score, gems), (ends, GameSession.Save.HighestScore, GameSession.Save.Gems));
         Assert.False(Pause.IsPaused || Time.Paused);
         Assert.False(GameSession.Canvas.PanelGameOver.SceneObject.ActiveSelf);
-        var run = GameManager.Instance!.Director.LastRun!;
+        var run = RunDirector.Instance!.LastRun!;
         Assert.Equal((true, score), (run.EndedByPlayer, run.Score));
         if (restart)
         {
@@ -125,9 +125,9 @@ public sealed class RunPauseTests : IDisposable
             Assert.Equal(Mirel.UI.MirelPanel.State.Open, GameSession.Canvas.PanelMainMenu.CurrentState);
         }
 
-        GameManager.Instance.Director.Watch(run);
-        _game.Until(() => !GameManager.Instance.Director.IsWatching, seconds: 60f);
-        Assert.Equal(new ReplayOutcome(true, run.FrameCount - 1, score, run.Gems), GameManager.Instance.Director.Outcome);
+        RunDirector.Instance!.Watch(run);
+        _game.Until(() => !GameManager.Watching, seconds: 60f);
+        Assert.Equal(new ReplayOutcome(true, run.FrameCount - 1, score, run.Gems), RunDirector.Instance.Outcome);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Kestra.Engine;
 using Kestra.Engine.Mathematics;
+using Mirel.DesignPatterns;
 using Mirel.ThirdParties.GameServices;
 
 namespace Mirel.Games.Kestra;
@@ -11,22 +12,20 @@ namespace Mirel.Games.Kestra;
 /// and of the player's presses, skips quickly through the still stretches, and pays nothing. A run of another mode
 /// than the live one (the daily run, a replay) first makes its generator live, one frame before its reset.
 /// </summary>
-public sealed class RunDirector : IFrameDriver
+public sealed class RunDirector : SingletonComponent<RunDirector>, IFrameDriver
 {
     /// <summary>How long the crash is shown before a watched replay hands back to the menu.</summary>
     public const float WatchOutro = 1.5f;
 
-    private readonly GameManager _game;
-    private readonly RandomSource _runSeeds;
+    [SceneField] private GameManager _game = null!;
+    private RandomSource _runSeeds = null!;
     private ReplayStore? _store;
     private DailyStore? _dailyBests;
     private ReplayRecorder? _recorder;
     private ReplayPlayback? _playback;
     private bool _resetRequested;
-    private bool _startRequested;
     private bool _continueRequested;
     private bool _continueDeclined;
-    private bool _endingByPlayer;
     // The character shown before a replay showed its own; -1 while none is watched.
     private int _characterBeforeWatch = -1;
     private int? _nextSeed;
@@ -35,12 +34,15 @@ public sealed class RunDirector : IFrameDriver
     // The replay frame the current step records or plays; -1 when it does neither.
     private int _stepFrame = -1;
 
-    public RunDirector(GameManager game, int sessionSeed)
+    // The frames, and so every path and replay, are the director's from the scene's creation on.
+    protected override void OnCreate()
     {
-        _game = game;
-        _runSeeds = new RandomSource(sessionSeed);
+        base.OnCreate();
+        _runSeeds = new RandomSource(Runtime.Options.Seed);
+        Runtime.FrameDriver = this;
+        _game.ResetBeginning += BeginReset;
         // Scenes that test the flow events alone have no player.
-        if (game.PlayerController is { } player)
+        if (_game.PlayerController is { } player)
         {
             player.OnChangeDirection += () =>
             {
@@ -65,15 +67,10 @@ public sealed class RunDirector : IFrameDriver
     internal GameStart Start { private get; set; } = new();
 
     /// <summary>The path generators, to make another one live for a run of another mode.</summary>
-    internal LaunchSetup? Generators { private get; set; }
+    internal PathGenerators? Generators { private get; set; }
 
     /// <summary>The mode whose generator lays the path now.</summary>
     public PathMode LiveMode => Generators?.LiveMode ?? Start.Mode;
-
-    /// <summary>Whether a replay is being watched (its runs pay nothing).</summary>
-    public static bool Watching => GameManager.Instance?.Director.IsWatching == true;
-
-    public bool IsWatching => _playback is not null;
 
     /// <summary>The last run recorded this session, to watch from the game-over screen.</summary>
     public Replay? LastRun { get; private set; }
@@ -112,11 +109,8 @@ public sealed class RunDirector : IFrameDriver
     /// <summary>A run the player played has ended and is recorded; watched replays and demo runs never come here.</summary>
     public event Action<Replay> RunRecorded = static _ => { };
 
-    /// <summary>Whether a start was asked for and happens with the next frame.</summary>
-    public bool StartPending => _startRequested;
-
     /// <summary>Starts the run on the path laid since the last reset, at the start of the next frame.</summary>
-    public void RequestStart() => _startRequested = true;
+    public void RequestStart() => _game.StartPending = true;
 
     /// <summary>Whether the run that just crashed may go on: once per run, never a daily run's or a watched one.</summary>
     public bool CanContinue => _recorder is { Started: true, Ended: true, Continues: 0 } && Daily is null && _playback is null && !_continueDeclined;
@@ -140,15 +134,7 @@ public sealed class RunDirector : IFrameDriver
     }
 
     /// <summary>The player ends the run in progress; it counts as a crash would, and its replay says so.</summary>
-    public void EndRunByPlayer()
-    {
-        _endingByPlayer = true;
-        _game.QuitRun();
-        _endingByPlayer = false;
-    }
-
-    /// <summary>The last run ended was left by the player rather than lost.</summary>
-    public bool LastEndByPlayer { get; private set; }
+    public void EndRunByPlayer() => _game.QuitRun();
 
     /// <summary>Lays the next path afresh at the start of the next frame: the daily run's, or one from a new run seed.</summary>
     public void RequestReset(DailyRun? daily = null)
@@ -183,10 +169,11 @@ public sealed class RunDirector : IFrameDriver
     public void Watch(Replay replay)
     {
         _recorder = null;
-        _startRequested = false;
+        _game.StartPending = false;
         _resetRequested = false;
         _nextDaily = null;
         _playback = new ReplayPlayback(replay);
+        _game.IsWatching = true;
         Outcome = new ReplayOutcome(false, -1, 0, 0);
         _outro = 0f;
         ShowCharacter(replay.Character);
@@ -217,6 +204,7 @@ public sealed class RunDirector : IFrameDriver
             return;
         }
         _playback = null;
+        _game.IsWatching = false;
         if (_characterBeforeWatch >= 0)
         {
             PlayerSelection.Instance?.SelectPlayer(_characterBeforeWatch);
@@ -231,14 +219,14 @@ public sealed class RunDirector : IFrameDriver
         WatchEnded();
     }
 
-    /// <summary>The seed the reset about to happen lays its path from; called by the reset itself.</summary>
-    internal void BeginReset()
+    // The seed the reset about to happen lays its path from.
+    private void BeginReset()
     {
         var seed = _nextSeed ?? _runSeeds.Index(int.MaxValue);
         Daily = _nextDaily;
         _nextSeed = null;
         _nextDaily = null;
-        _game.Runtime.Random.Reseed(seed);
+        Runtime.Random.Reseed(seed);
         _continueRequested = false;
         _continueDeclined = false;
         _recorder = _playback is null && !Start.Demo ? new ReplayRecorder(LiveMode, Daily is not null, seed) : null;
@@ -267,9 +255,9 @@ public sealed class RunDirector : IFrameDriver
             _resetRequested = false;
             _game.ResetGame();
         }
-        if (_startRequested)
+        if (_game.StartPending)
         {
-            _startRequested = false;
+            _game.StartPending = false;
             _recorder?.MarkStart(PlayerSelection.Instance?.CurrentIndex ?? 0);
             _game.StartGame();
         }
@@ -354,13 +342,12 @@ public sealed class RunDirector : IFrameDriver
     // The recorder stays until the next reset: frames go on being recorded, so a continue can follow the crash.
     private void OnEndGame()
     {
-        LastEndByPlayer = _endingByPlayer;
         if (_playback is { } playback)
         {
             Outcome = Outcome! with { Crashed = true, CrashFrame = _stepFrame, Score = ScoreManager.Instance?.CurrentScore ?? 0 };
             // Frames recorded after a crash that no continue follows cannot come from the game: such a replay is
             // found out now, not when its frames run out. A run the player ended ends in its last frame, still to play.
-            if (!_endingByPlayer)
+            if (!_game.LastEndByPlayer)
             {
                 playback.SkipRestUnlessContinued();
             }
@@ -372,7 +359,7 @@ public sealed class RunDirector : IFrameDriver
         if (_recorder is { Started: true } recorder)
         {
             recorder.End();
-            LastRun = recorder.Finish(ScoreManager.Instance?.CurrentScore ?? 0, _endingByPlayer);
+            LastRun = recorder.Finish(ScoreManager.Instance?.CurrentScore ?? 0, _game.LastEndByPlayer);
             Store.Offer(LastRun);
             if (Daily is { } daily)
             {
