@@ -9,7 +9,7 @@ internal static class FixtureSources
     public const string Root = "/repo";
     public const string Project = "src/App";
 
-    private static readonly MetadataReference[] s_framework =
+    public static readonly MetadataReference[] Framework =
     [
         .. ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
             .Where(p => Path.GetFileName(p).StartsWith("System.", StringComparison.Ordinal) || Path.GetFileName(p) == "netstandard.dll")
@@ -24,7 +24,7 @@ internal static class FixtureSources
         var compilation = CSharpCompilation.Create(
             "App",
             files.Select(f => CSharpSyntaxTree.ParseText(f.Code, path: $"{Root}/{Project}/{f.File}")),
-            s_framework,
+            Framework,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
         return compilation;

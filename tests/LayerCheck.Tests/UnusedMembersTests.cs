@@ -1,3 +1,6 @@
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+
 namespace Kestra.LayerCheck.Tests;
 
 public sealed class UnusedMembersTests : IDisposable
@@ -35,5 +38,28 @@ public sealed class UnusedMembersTests : IDisposable
         var unused = UnusedMembers.Find(FixtureSources.Binder(), [compilation], [_folder.File("ShapeTests.cs"), _folder.File("scene.json")]);
 
         Assert.Equal(["IShape.Sides", "Shape.Unused"], unused.Select(NameBinder.Display));
+    }
+
+    [Fact]
+    public void A_member_named_only_from_another_project_or_laid_out_for_native_code_is_not_listed()
+    {
+        var library = FixtureSources.Compile(("a/Library.cs", """
+            using System.Runtime.InteropServices;
+            public sealed class Library { public int UsedElsewhere() => 0; public int Unused() => 0; }
+            [StructLayout(LayoutKind.Sequential)]
+            public struct TimeSpec { public long Seconds; public long Nanoseconds; }
+            """));
+        using var image = new MemoryStream();
+        Assert.True(library.Emit(image).Success);
+        // The other project sees the library as an assembly, whose symbols are not the library's source symbols.
+        var user = CSharpCompilation.Create(
+            "User",
+            [CSharpSyntaxTree.ParseText("class User { int F(Library l, TimeSpec t) => l.UsedElsewhere(); }", path: $"{FixtureSources.Root}/src/User/User.cs")],
+            [.. FixtureSources.Framework, MetadataReference.CreateFromImage(image.ToArray())],
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+
+        var unused = UnusedMembers.Find(new NameBinder(FixtureSources.Root, [FixtureSources.Project, "src/User"]), [library, user], []);
+
+        Assert.Equal(["Library.Unused"], unused.Select(NameBinder.Display));
     }
 }

@@ -12,12 +12,12 @@ internal static partial class UnusedMembers
 {
     public static IReadOnlyList<ISymbol> Find(NameBinder binder, IReadOnlyList<Compilation> compilations, IEnumerable<string> otherFiles)
     {
-        var named = new HashSet<ISymbol>(SymbolEqualityComparer.Default);
+        var named = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (_, symbol) in compilations.SelectMany(binder.BoundNames))
         {
             for (var current = symbol; current != null; current = Overridden(current))
             {
-                named.Add(current);
+                named.Add(Key(current));
             }
         }
         var spelled = otherFiles.SelectMany(SpelledNames).ToHashSet(StringComparer.Ordinal);
@@ -25,13 +25,17 @@ internal static partial class UnusedMembers
         return
         [
             .. compilations.SelectMany(c => Declared(c.Assembly.GlobalNamespace))
-                .Where(s => IsCandidate(s) && !named.Contains(s) && !spelled.Contains(s.Name))
+                .Where(s => IsCandidate(s) && !named.Contains(Key(s)) && !spelled.Contains(s.Name))
                 .Where(s => s.Locations.Any(l => l.IsInSource && binder.PlaceOf(l.SourceTree!.FilePath) != null))
                 .Distinct(SymbolEqualityComparer.Default)
                 .OrderBy(s => s.Locations[0].SourceTree!.FilePath, StringComparer.Ordinal)
                 .ThenBy(s => s.Locations[0].SourceSpan.Start),
         ];
     }
+
+    // Another project sees a referenced project's members as symbols of its own: a member is known by its assembly and documentation id.
+    private static string Key(ISymbol symbol) =>
+        $"{symbol.ContainingAssembly?.Name}:{symbol.OriginalDefinition.GetDocumentationCommentId() ?? symbol.ToDisplayString()}";
 
     private static IEnumerable<string> SpelledNames(string file) =>
         file.EndsWith(".cs", StringComparison.Ordinal)
@@ -54,14 +58,19 @@ internal static partial class UnusedMembers
         }
     }
 
-    /// <summary>A member someone chose to make public: not one the language or a base type asks for.</summary>
+    /// <summary>A member someone chose to make public: not one the language, a base type or native code asks for.</summary>
     private static bool IsCandidate(ISymbol symbol) =>
         symbol is not INamespaceSymbol
         && symbol.DeclaredAccessibility == Accessibility.Public
         && !symbol.IsImplicitlyDeclared
         && !symbol.IsOverride
         && symbol is not IMethodSymbol { MethodKind: not MethodKind.Ordinary } and not IMethodSymbol { Name: "Main" }
-        && !ImplementsInterface(symbol);
+        && !ImplementsInterface(symbol)
+        && !HasNativeLayout(symbol.ContainingType);
+
+    // The fields of a struct laid out for native code are read there, by position.
+    private static bool HasNativeLayout(INamedTypeSymbol? type) =>
+        type?.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.Runtime.InteropServices.StructLayoutAttribute") == true;
 
     private static bool ImplementsInterface(ISymbol symbol) =>
         symbol.ContainingType is { } type

@@ -20,9 +20,6 @@ public class Camera : Component
     /// <summary>Half the height of the orthographic view, in world units.</summary>
     public float OrthographicSize { get => _orthographicSize; set => _orthographicSize = value; }
 
-    /// <summary>Vertical field of view of the perspective view, in degrees.</summary>
-    public float FieldOfView { get => _fieldOfView; set => _fieldOfView = value; }
-
     public float NearClip { get => _nearClip; set => _nearClip = value; }
 
     public float FarClip { get => _farClip; set => _farClip = value; }

@@ -29,20 +29,6 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         }
     }
 
-    public Graphic? TargetGraphic
-    {
-        get => _targetGraphic;
-        set
-        {
-            if (_targetGraphic is not null)
-            {
-                _targetGraphic.Tint = Color.White;
-            }
-            _targetGraphic = value;
-            ApplyTint();
-        }
-    }
-
     public Color NormalColor { get => _normalColor; set => SetTint(ref _normalColor, value); }
 
     public Color HighlightedColor { get => _highlightedColor; set => SetTint(ref _highlightedColor, value); }

@@ -11,8 +11,6 @@ public class Canvas : Component
     [SceneField] private Vector2 _referenceResolution = new(1080f, 1920f);
     [SceneField] private int _sortOrder;
 
-    public Vector2 ReferenceResolution { get => _referenceResolution; set => _referenceResolution = value; }
-
     public int SortOrder { get => _sortOrder; set => _sortOrder = value; }
 
     public Rect Area => new(0f, 0f, _referenceResolution.X, _referenceResolution.Y);

@@ -14,9 +14,6 @@ public readonly record struct ScreenFit(float Scale, Vector2 Offset, Vector2 Ref
         return new ScreenFit(scale, (screen - (reference * scale)) * 0.5f, reference);
     }
 
-    /// <summary>The part of the window the canvas covers, in window pixels.</summary>
-    public (Vector2 Min, Vector2 Size) Viewport => (Offset, Reference * Scale);
-
     public Vector2 ToCanvas(Vector2 screen)
     {
         var p = (screen - Offset) / Scale;

@@ -25,7 +25,4 @@ internal sealed record OnlineAnswer<T>(OnlineOutcome Outcome, T? Value, int Stat
 
     public static OnlineAnswer<T> FailedWith(OnlineFailure failure, string reason, TimeSpan? retryAfter = null, int status = 0) =>
         new(OnlineOutcome.Failed, null, status, reason, failure, retryAfter);
-
-    /// <summary>The same outcome for another kind of answer, for a failure passed on.</summary>
-    public OnlineAnswer<TOther> As<TOther>() where TOther : class => new(Outcome, null, Status, Reason, Failure, RetryAfter);
 }

@@ -19,7 +19,7 @@ internal sealed record RunAnswer(string Id, string Status, int Score = 0, int Ge
 
 internal sealed record BoardRow(int Rank, string PlayerId, int Score, string RunId, string? Nickname = null, int Gems = 0, bool Offline = false);
 
-internal sealed record BoardPage(BoardName Board, int Total, IReadOnlyList<BoardRow> Rows, BoardRow? Me = null, int? NextPathIn = null);
+internal sealed record BoardPage(BoardName Board, int Total, IReadOnlyList<BoardRow> Rows, BoardRow? Me = null);
 
 internal sealed record AchievementPlayers(string Id, int Players);
 

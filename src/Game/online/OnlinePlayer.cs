@@ -15,8 +15,6 @@ internal sealed class OnlinePlayer(OnlineClient client, OnlineAccounts accounts,
     private readonly SemaphoreSlim _making = new(1, 1);
     private volatile bool _tokenUnknown;
 
-    public bool TokenUnknown => _tokenUnknown;
-
     /// <summary>The player kept for this server, without asking the server.</summary>
     public OnlineAccount? Known => _tokenUnknown ? null : accounts.For(client.Server);
 

@@ -71,8 +71,6 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
     /// <summary>The player's nickname on the server in use, if any.</summary>
     public string? Nickname => _connection?.Player.Known?.Nickname;
 
-    public bool PlayOnlineChosen => _accounts.PlayOnline;
-
     public string? ChosenServer => _accounts.Server;
 
     /// <summary>The address the "Play online" window offers when none was chosen: the build's own, if it ships one.</summary>

@@ -20,12 +20,6 @@ public sealed class BestToBeat : Component
 
     public BestToBeat() => _hidePop = HidePop;
 
-    /// <summary>The score this run has to pass: 0 when there is none yet.</summary>
-    public int ToBeat => _toBeat;
-
-    /// <summary>The run has passed the best it started against.</summary>
-    public bool Passed => _passed;
-
     protected override void OnEnable()
     {
         Refresh();

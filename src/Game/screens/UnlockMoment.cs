@@ -13,8 +13,6 @@ public sealed class UnlockMoment : Component
 
     public UnlockMoment() => _hide = Hide;
 
-    public bool IsShowing => _banner.ActiveSelf;
-
     public void Play()
     {
         _banner.SetActive(false);

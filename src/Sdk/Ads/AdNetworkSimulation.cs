@@ -19,7 +19,6 @@ public sealed class AdNetworkSimulation
     private readonly List<BannerView> _liveBanners = [];
     private readonly List<string> _initializedAppIds = [];
     private AdLoadResult _defaultLoad = AdLoadResult.Loaded;
-    private AdShowOutcome _defaultShow = AdShowOutcome.WatchedToEnd;
 
     static AdNetworkSimulation() => StaticState.RegisterReset(static () => s_current = new AdNetworkSimulation());
 
@@ -40,12 +39,6 @@ public sealed class AdNetworkSimulation
         set { lock (_lock) { _defaultLoad = value; } }
     }
 
-    /// <summary>What the user does with a shown ad when nothing was scripted.</summary>
-    public AdShowOutcome DefaultShow
-    {
-        get { lock (_lock) { return _defaultShow; } }
-        set { lock (_lock) { _defaultShow = value; } }
-    }
 
     public IReadOnlyList<string> InitializedAppIds
     {
@@ -81,7 +74,7 @@ public sealed class AdNetworkSimulation
         }
     }
 
-    /// <summary>The user's next actions on shown ads, in order; later shows follow <see cref="DefaultShow"/>.</summary>
+    /// <summary>The user's next actions on shown ads, in order; later shows are watched to the end.</summary>
     public void ScriptShows(params AdShowOutcome[] outcomes)
     {
         lock (_lock)
@@ -160,7 +153,7 @@ public sealed class AdNetworkSimulation
     {
         lock (_lock)
         {
-            return _scriptedShows.Count > 0 ? _scriptedShows.Dequeue() : _defaultShow;
+            return _scriptedShows.Count > 0 ? _scriptedShows.Dequeue() : AdShowOutcome.WatchedToEnd;
         }
     }
 }
