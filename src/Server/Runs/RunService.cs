@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Kestra.Server.Data;
+using Kestra.Server.Logging;
+using Kestra.Server.Options;
 using Kestra.Server.Players;
 using Kestra.Server.Verification;
 using Mirel.Games.Kestra;
