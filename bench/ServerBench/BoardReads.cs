@@ -4,7 +4,7 @@ using System.Net.Http.Headers;
 using Kestra.Server.Boards;
 using Kestra.Server.Data;
 using Kestra.Server.Options;
-using Kestra.Server.Players;
+using Kestra.Server.Rules;
 using Kestra.Server.Tests;
 
 namespace Kestra.ServerBench;

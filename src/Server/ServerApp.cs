@@ -4,6 +4,7 @@ using Kestra.Server.Http;
 using Kestra.Server.Logging;
 using Kestra.Server.Options;
 using Kestra.Server.Players;
+using Kestra.Server.Rules;
 using Kestra.Server.Runs;
 using Kestra.Server.Verification;
 

@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using Kestra.Server.Data;
 using Kestra.Server.Logging;
 using Kestra.Server.Options;
-using Kestra.Server.Players;
+using Kestra.Server.Rules;
 using Kestra.Server.Verification;
 using Mirel.Games.Kestra;
 
