@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
-using Kestra.Server;
 using Kestra.Server.Boards;
 using Kestra.Server.Data;
-using Kestra.Server.Players;
+using Kestra.Server.Options;
+using Kestra.Server.Rules;
 using Kestra.Server.Tests;
 
 namespace Kestra.ServerBench;

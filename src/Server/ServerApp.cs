@@ -1,7 +1,10 @@
 using Kestra.Server.Boards;
 using Kestra.Server.Data;
 using Kestra.Server.Http;
+using Kestra.Server.Logging;
+using Kestra.Server.Options;
 using Kestra.Server.Players;
+using Kestra.Server.Rules;
 using Kestra.Server.Runs;
 using Kestra.Server.Verification;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestra.Server.Data;
 using Kestra.Server.Http;
+using Kestra.Server.Rules;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Server.Boards;

@@ -1,4 +1,5 @@
 using Kestra.Server.Data;
+using Kestra.Server.Rules;
 
 namespace Kestra.Server.Boards;
 

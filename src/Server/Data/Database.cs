@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Kestra.Server.Options;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 

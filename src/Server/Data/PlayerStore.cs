@@ -1,5 +1,5 @@
 using System.Data.Common;
-using Kestra.Server.Players;
+using Kestra.Server.Rules;
 
 namespace Kestra.Server.Data;
 

@@ -1,4 +1,4 @@
-using Kestra.Server.Players;
+using Kestra.Server.Rules;
 
 namespace Kestra.Server.Data;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Threading.RateLimiting;
+using Kestra.Server.Options;
 
 namespace Kestra.Server.Http;
 

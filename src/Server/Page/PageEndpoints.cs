@@ -1,6 +1,6 @@
 using System.Globalization;
-using Kestra.Server.Boards;
 using Kestra.Server.Data;
+using Kestra.Server.Rules;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Server.Page;

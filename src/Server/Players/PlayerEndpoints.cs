@@ -1,6 +1,7 @@
 using Kestra.Server.Boards;
 using Kestra.Server.Data;
 using Kestra.Server.Http;
+using Kestra.Server.Rules;
 
 namespace Kestra.Server.Players;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kestra.Server.Boards;
+using Kestra.Server.Rules;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Server.Runs;

@@ -1,3 +1,5 @@
+using Kestra.Server.Logging;
+
 namespace Kestra.Server.Runs;
 
 /// <summary>

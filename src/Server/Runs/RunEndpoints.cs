@@ -1,5 +1,6 @@
 using Kestra.Server.Data;
 using Kestra.Server.Http;
+using Kestra.Server.Rules;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Server.Runs;

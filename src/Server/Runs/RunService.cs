@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Kestra.Server.Data;
-using Kestra.Server.Players;
+using Kestra.Server.Logging;
+using Kestra.Server.Options;
+using Kestra.Server.Rules;
 using Kestra.Server.Verification;
 using Mirel.Games.Kestra;
 

@@ -1,4 +1,6 @@
 using System.Threading.Channels;
+using Kestra.Server.Logging;
+using Kestra.Server.Options;
 using Mirel.Games.Kestra;
 
 namespace Kestra.Server.Verification;

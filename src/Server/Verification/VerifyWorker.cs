@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text.Json;
+using Kestra.Server.Rules;
 using Mirel.Games.Kestra;
 using Mirel.Games.Kestra.Content;
 

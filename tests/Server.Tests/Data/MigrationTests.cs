@@ -26,7 +26,7 @@ public sealed class MigrationTests
         await Migrator.MigrateAsync(database);
 
         Assert.Equal(Migrator.Migrations("sqlite")[^1].Version, version);
-        Assert.Equal(2, await new BoardStore(database).TotalAsync(Kestra.Server.Boards.Board.AllTime(Mirel.Games.Kestra.PathMode.Classic)));
+        Assert.Equal(2, await new BoardStore(database).TotalAsync(Kestra.Server.Rules.Board.AllTime(Mirel.Games.Kestra.PathMode.Classic)));
         await using var check = await database.OpenAsync();
         Assert.Equal(version, await check.CountAsync("SELECT COUNT(*) FROM schema_migrations", null));
     }

@@ -1,6 +1,7 @@
 using System.Net;
 using Kestra.Server.Data;
 using Kestra.Server.Fresh;
+using Kestra.Server.Rules;
 using Kestra.Server.Runs;
 using Microsoft.Extensions.DependencyInjection;
 using Mirel.Games.Kestra;

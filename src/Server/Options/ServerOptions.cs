@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kestra.Engine.Platform;
 
-namespace Kestra.Server;
+namespace Kestra.Server.Options;
 
 /// <summary>
 /// The server's settings, from the command line (`--data-dir DIR`, `--database "Host=..."`, `--Key value` for the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirel.Games.Kestra;
 
-namespace Kestra.Server.Boards;
+namespace Kestra.Server.Rules;
 
 /// <summary>A leaderboard: the all-time board of a mode, or the board of one UTC day (in that day's mode).</summary>
 internal sealed record Board(string Kind, DateOnly? Day, PathMode Mode)

@@ -1,4 +1,4 @@
-namespace Kestra.Server.Players;
+namespace Kestra.Server.Rules;
 
 /// <summary>A nickname: 1 to 16 letters, digits, spaces, '-' and '_' once trimmed; unique ignoring case.</summary>
 internal static class Nickname

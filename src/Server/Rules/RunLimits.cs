@@ -1,4 +1,4 @@
-namespace Kestra.Server;
+namespace Kestra.Server.Rules;
 
 internal static class RunLimits
 {

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Kestra.Server.Players;
+namespace Kestra.Server.Rules;
 
 /// <summary>Random ids and tokens. A token is 256 random bits; the server keeps only its SHA-256.</summary>
 internal static class Secrets

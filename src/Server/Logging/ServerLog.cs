@@ -1,4 +1,4 @@
-namespace Kestra.Server;
+namespace Kestra.Server.Logging;
 
 /// <summary>The server's log lines.</summary>
 internal static partial class ServerLog
