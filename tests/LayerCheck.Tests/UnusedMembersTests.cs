@@ -62,4 +62,21 @@ public sealed class UnusedMembersTests : IDisposable
 
         Assert.Equal(["Library.Unused"], unused.Select(NameBinder.Display));
     }
+
+    [Fact]
+    public void The_names_kept_on_purpose_are_the_backticked_ones_of_the_list_after_its_line()
+    {
+        File.WriteAllText(_folder.File("README.md"), """
+            Prose naming `Before` does not count.
+            `--unused` leaves out
+            these names, `NotYet`:
+            - Asked for: `Game.Def`, `Debug.Log`
+              and on a continued line `Sound.PlayLooped`.
+            - Spelled so: `IsInitializated`.
+
+            After the list, `After` is prose again.
+            """);
+
+        Assert.Equal(["Debug.Log", "Game.Def", "IsInitializated", "Sound.PlayLooped"], KeptNames.FromMarkdown(_folder.File("README.md")).Order(StringComparer.Ordinal));
+    }
 }

@@ -28,13 +28,15 @@ try
             .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))
             .Where(f => (f.EndsWith(".cs", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal))
                 && !f.Contains("/bin/", StringComparison.Ordinal) && !f.Contains("/obj/", StringComparison.Ordinal));
-        var members = UnusedMembers.Find(binder, compilations, others);
+        var kept = KeptNames.FromMarkdown(Path.Combine(root, "README.md"));
+        var found = UnusedMembers.Find(binder, compilations, others);
+        var members = found.Where(m => !kept.Contains(NameBinder.Display(m))).ToList();
         foreach (var member in members)
         {
             var span = member.Locations[0].GetLineSpan();
             Console.WriteLine($"{Path.GetRelativePath(root, span.Path)}:{span.StartLinePosition.Line + 1}: {NameBinder.Display(member)}");
         }
-        Console.WriteLine($"{members.Count} public members named nowhere");
+        Console.WriteLine($"{members.Count} public members named nowhere ({found.Count - members.Count} more kept on purpose: README.md, \"Layout\")");
         return 0;
     }
 
