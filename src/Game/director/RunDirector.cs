@@ -55,10 +55,10 @@ public sealed class RunDirector : SingletonComponent<RunDirector>, IFrameDriver
         }
         GameManager.OnEndGame += OnEndGame;
         GameManager.OnPlayedRunEnded += KeepPlayedRun;
-        LocalServicesScreen.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
+        LocalGameServicesCatalogue.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
             ? new LocalScreenAction("Watch best", () => RequestWatch(best))
             : null;
-        LocalServicesScreen.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow, RequestWatch);
+        LocalGameServicesCatalogue.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow, RequestWatch);
     }
 
     public void RequestWatch(Replay replay) => WatchRequested(replay);

@@ -96,7 +96,7 @@ internal sealed class OnlineService : IOnlineListener, IDisposable
             s_current = online;
             WorldBoardTabs.Install(online, () => RunDirector.Instance?.LiveMode ?? PathMode.Classic);
             LocalGameServicesCatalogue.OnUnlocked += unlocked => online.ReportAchievements([unlocked.Id]);
-            LocalServicesScreen.AchievementDetail = online.AchievementDetail;
+            LocalGameServicesCatalogue.AchievementDetail = online.AchievementDetail;
             runtime.Quitting += online.Dispose;
         }
         var service = s_current;

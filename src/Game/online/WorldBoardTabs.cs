@@ -18,10 +18,10 @@ internal static class WorldBoardTabs
     /// <summary>Puts the world's pages beside the local ones; they follow every answer of the server while shown.</summary>
     public static void Install(OnlineService online, Func<PathMode> mode)
     {
-        var localDaily = LocalServicesScreen.LeaderboardTab;
-        LocalServicesScreen.LeaderboardTab = () => online.Server is null ? localDaily() : Daily(online, DailyRun.Today(WallTime.UtcNow).Day, WatchFromMenu);
-        LocalServicesScreen.WorldTab = () => online.Server is null ? null : World(online, mode(), WatchFromMenu);
-        online.Changed += LocalServicesScreen.TabsChanged;
+        var localDaily = LocalGameServicesCatalogue.LeaderboardTab;
+        LocalGameServicesCatalogue.LeaderboardTab = () => online.Server is null ? localDaily() : Daily(online, DailyRun.Today(WallTime.UtcNow).Day, WatchFromMenu);
+        LocalGameServicesCatalogue.WorldTab = () => online.Server is null ? null : World(online, mode(), WatchFromMenu);
+        online.Changed += LocalGameServicesCatalogue.TabsChanged;
     }
 
     /// <summary>Asks for the boards the window shows, as it opens.</summary>

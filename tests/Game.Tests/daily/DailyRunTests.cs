@@ -103,7 +103,7 @@ public sealed class DailyRunTests
         Assert.Equal("Best " + first.Score, game.TextOf(GamePaths.DailyRunBest));
 
         // The leaderboard's daily tab lists the day and watches its best, on the open field again.
-        var tab = LocalServicesScreen.LeaderboardTab()!;
+        var tab = LocalGameServicesCatalogue.LeaderboardTab()!;
         Assert.Equal([new LocalScreenRow("6 May 2031  open field", true, first.Score.ToString(CultureInfo.InvariantCulture))], tab.Rows);
         Assert.Equal("Watch today", tab.Action!.Label);
         tab.Action.Run();

@@ -79,9 +79,9 @@ public sealed class WatchTests : IDisposable
             ("the leaderboard", () =>
             {
                 _game.Press(GamePaths.MenuButton, settleFrames: 40);
-                Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardAction()!.Run();
+                Mirel.ThirdParties.GameServices.LocalGameServicesCatalogue.LeaderboardAction()!.Run();
             }),
-            ("the daily tab", () => Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardTab()!.Action!.Run()),
+            ("the daily tab", () => Mirel.ThirdParties.GameServices.LocalGameServicesCatalogue.LeaderboardTab()!.Action!.Run()),
         };
 
         foreach (var (way, start) in ways)
@@ -159,7 +159,7 @@ public sealed class WatchTests : IDisposable
         var kept = new ReplayStore(Kestra.Engine.Application.DataFolder).Best(PathMode.Classic)!;
         Assert.Equal((best.Seed, best.Score, best.FrameCount), (kept.Seed, kept.Score, kept.FrameCount));
 
-        var action = Mirel.ThirdParties.GameServices.LocalServicesScreen.LeaderboardAction()!;
+        var action = Mirel.ThirdParties.GameServices.LocalGameServicesCatalogue.LeaderboardAction()!;
         action.Run();
         _tape.Frames.Clear();
         _tape.UntilWatchEnds();

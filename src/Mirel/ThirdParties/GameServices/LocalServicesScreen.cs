@@ -5,8 +5,8 @@ namespace Mirel.ThirdParties.GameServices;
 
 /// <summary>
 /// What the local game services show over the game: the leaderboard (this profile's best runs with their days, the
-/// newest best marked, and a tab of the game's own beside it) or the achievements (locked and unlocked), until
-/// closed. Main thread only; the view draws it.
+/// newest best marked, and the game's tabs beside it) or the achievements (locked and unlocked), until closed. What
+/// the game adds comes from <see cref="LocalGameServicesCatalogue"/>. Main thread only; the view draws it.
 /// </summary>
 public sealed class LocalServicesScreen
 {
@@ -15,33 +15,6 @@ public sealed class LocalServicesScreen
     public const string BestScoresTab = "All time";
 
     private LocalScreenTab? _best;
-
-    static LocalServicesScreen() => Kestra.Engine.StaticState.RegisterReset(static () =>
-    {
-        LeaderboardAction = static () => null;
-        LeaderboardTab = static () => null;
-        WorldTab = static () => null;
-        AchievementDetail = static _ => string.Empty;
-        Outdated = null;
-    });
-
-    /// <summary>Raised by <see cref="TabsChanged"/>: the shown screen makes its game tabs again.</summary>
-    internal static event Action? Outdated;
-
-    /// <summary>What the game offers beside the leaderboard when it is shown, if anything.</summary>
-    public static Func<LocalScreenAction?> LeaderboardAction { get; set; } = static () => null;
-
-    /// <summary>A page of the game's own beside the best scores, made when the leaderboard is shown, if any.</summary>
-    public static Func<LocalScreenTab?> LeaderboardTab { get; set; } = static () => null;
-
-    /// <summary>A second page of the game's own (the world's board, when online), made with the first.</summary>
-    public static Func<LocalScreenTab?> WorldTab { get; set; } = static () => null;
-
-    /// <summary>A word of the game's own beside an achievement (how many players hold it, when online), by its identifier.</summary>
-    public static Func<string, string> AchievementDetail { get; set; } = static _ => string.Empty;
-
-    /// <summary>What the game's tabs show has changed (an answer came): a shown leaderboard makes them again, on the same page.</summary>
-    public static void TabsChanged() => Outdated?.Invoke();
 
     /// <summary>The pages of the screen shown; none when it has only one.</summary>
     public IReadOnlyList<LocalScreenTab> Tabs { get; private set; } = [];
@@ -66,7 +39,7 @@ public sealed class LocalServicesScreen
         var best = new LocalScreenTab(BestScoresTab, LeaderboardTitle, scores.Count == 0
             ? [new LocalScreenRow("No scores yet", false)]
             : [.. scores.Select(static (s, i) => new LocalScreenRow(string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {s.Score}"), s.NewestBest, Yours(s.At)))],
-            LeaderboardAction());
+            LocalGameServicesCatalogue.LeaderboardAction());
         _best = best;
         Tabs = WithGameTabs(best);
         Show(best);
@@ -89,7 +62,7 @@ public sealed class LocalServicesScreen
 
     private IReadOnlyList<LocalScreenTab> WithGameTabs(LocalScreenTab best)
     {
-        LocalScreenTab[] extra = [.. new[] { LeaderboardTab(), WorldTab() }.OfType<LocalScreenTab>()];
+        LocalScreenTab[] extra = [.. new[] { LocalGameServicesCatalogue.LeaderboardTab(), LocalGameServicesCatalogue.WorldTab() }.OfType<LocalScreenTab>()];
         return extra.Length > 0 ? [best, .. extra] : [];
     }
 
@@ -104,7 +77,7 @@ public sealed class LocalServicesScreen
         Show(new LocalScreenTab(AchievementsTitle, AchievementsTitle, achievements.Count == 0
             ? [new LocalScreenRow("No achievements", false)]
             : [.. achievements.Select((a, i) => new LocalScreenRow(a.Title, a.Unlocked,
-                Detail(a.Unlocked, a.Progress, ids is not null && i < ids.Count ? AchievementDetail(ids[i]) : string.Empty), Icon(a.Unlocked)))]));
+                Detail(a.Unlocked, a.Progress, ids is not null && i < ids.Count ? LocalGameServicesCatalogue.AchievementDetail(ids[i]) : string.Empty), Icon(a.Unlocked)))]));
     }
 
     /// <summary>Turns to another page of the screen shown.</summary>

@@ -44,7 +44,7 @@ internal sealed class LocalServicesView
         _panel = _overlay.AddPanel("Panel", new Vector2(540f, 960f), new Vector2(940f, 1400f));
         _title = _overlay.AddText("Title", string.Empty, new Vector2(470f, 1300f), new Vector2(860f, 120f), 72f, _panel);
         _close = _overlay.AddButton("Close", "Close", new Vector2(470f, 110f), new Vector2(360f, 130f), Close, _panel).SceneObject.GetComponent<RectTransform>()!;
-        LocalServicesScreen.Outdated += () =>
+        LocalGameServicesCatalogue.TabsOutdated += () =>
         {
             if (_screen.Remake())
             {

@@ -271,8 +271,8 @@ public sealed class GameServicesObjectDesktopTests : IDisposable
     public void A_tab_of_the_games_own_beside_the_best_scores_turns_the_page_with_its_title_rows_and_control()
     {
         var watched = new List<string>();
-        LocalServicesScreen.LeaderboardAction = () => new LocalScreenAction("Watch best", () => watched.Add("best"));
-        LocalServicesScreen.LeaderboardTab = () => new LocalScreenTab("Daily", "Daily runs",
+        LocalGameServicesCatalogue.LeaderboardAction = () => new LocalScreenAction("Watch best", () => watched.Add("best"));
+        LocalGameServicesCatalogue.LeaderboardTab = () => new LocalScreenTab("Daily", "Daily runs",
             [new LocalScreenRow("6 May 2031  classic", true, "40")], new LocalScreenAction("Watch today", () => watched.Add("today")));
         GameServices.ReportScore(Board, 50);
         GameServices.ShowLeaderboardUI(Board);
