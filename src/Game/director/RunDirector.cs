@@ -10,7 +10,9 @@ namespace Mirel.Games.Kestra;
 /// that the screens ask for happen at the start of a frame, where a replay can repeat them. Between a reset and the
 /// crash it records the frame times and turns; watching a replay feeds them back in place of the host's frame times
 /// and of the player's presses, skips quickly through the still stretches, and pays nothing. A run of another mode
-/// than the live one (the daily run, a replay) first makes its generator live, one frame before its reset.
+/// than the live one (the daily run, a replay) first makes its generator live, one frame before its reset. It sits
+/// beside the game manager, drives the frames, and tells the manager what the run reads: whether a replay is watched
+/// and whether a start is pending.
 /// </summary>
 public sealed class RunDirector : SingletonComponent<RunDirector>, IFrameDriver
 {
@@ -41,18 +43,14 @@ public sealed class RunDirector : SingletonComponent<RunDirector>, IFrameDriver
         _runSeeds = new RandomSource(Runtime.Options.Seed);
         Runtime.FrameDriver = this;
         _game.ResetBeginning += BeginReset;
-        // Scenes that test the flow events alone have no player.
-        if (_game.PlayerController is { } player)
+        _game.PlayerController.OnChangeDirection += () =>
         {
-            player.OnChangeDirection += () =>
+            if (_recorder is { Ended: false } recorder)
             {
-                if (_recorder is { Ended: false } recorder)
-                {
-                    recorder.AddTurn();
-                }
-            };
-            player.OnGemCollected += OnGemCollected;
-        }
+                recorder.AddTurn();
+            }
+        };
+        _game.PlayerController.OnGemCollected += OnGemCollected;
         GameManager.OnEndGame += OnEndGame;
         GameManager.OnPlayedRunEnded += KeepPlayedRun;
         LocalGameServicesCatalogue.LeaderboardAction = () => Store.Best(Start.Mode) is { } best
@@ -61,6 +59,7 @@ public sealed class RunDirector : SingletonComponent<RunDirector>, IFrameDriver
         LocalGameServicesCatalogue.LeaderboardTab = () => DailyBoard.Tab(DailyBests, WallTime.UtcNow, RequestWatch);
     }
 
+    /// <summary>A leaderboard control asks to watch a run; the screens decide whether to take the player there.</summary>
     public void RequestWatch(Replay replay) => WatchRequested(replay);
 
     /// <summary>The session's start-up choices: the mode its runs are laid in, and no recording in a demo.</summary>
