@@ -10,8 +10,9 @@ namespace Mirel.Games.Kestra;
 /// The game-over panel's "continue" for a rewarded video, once per run and never in the daily run: a watched video
 /// puts the crashed run back on its last tile, under the HUD, after the same count-in as a resumed pause. The offer
 /// lasts a few seconds of frame time, counted down on the button; then it goes and the run is over for good. The count
-/// stands still while the video plays, and a video that fails or is closed early gives the offer its whole time again:
-/// the player asked in time, and a video that did not play should not cost them the seconds it took.
+/// stands still while the video plays and while the window is away, and a video that fails or is closed early gives
+/// the offer its whole time again: the player asked in time, and seconds they could not use should not cost them the
+/// run.
 /// </summary>
 public sealed class ContinueOffer : Component
 {
@@ -20,6 +21,7 @@ public sealed class ContinueOffer : Component
     [SceneField] private RectTransform _bar = null!;
     [SceneField] private float _offerTime = 5f;
     private bool _asked;
+    private bool _away;
     private float _left;
     private float _barStart;
     private float _barWidth;
@@ -50,10 +52,12 @@ public sealed class ContinueOffer : Component
 
     protected override void OnDisable() => Withdraw();
 
+    protected override void OnApplicationFocus(bool focused) => _away = !focused;
+
     // Counted on the frames' own time, the same in every frame rate and untouched by the crash's slow motion.
     protected override void OnFrame()
     {
-        if (_asked || !_button.SceneObject.ActiveSelf)
+        if (_asked || _away || !_button.SceneObject.ActiveSelf)
         {
             return;
         }

@@ -110,6 +110,22 @@ public sealed class ContinueTests : IDisposable
     }
 
     [Fact]
+    public void The_offer_stands_still_while_the_window_is_away()
+    {
+        _tape.PlayRun(GamePaths.StartButton, turns: 3);
+        _game.Settle(40);
+        Assert.Equal("CONTINUE 5", _game.TextOf(ContinueText));
+
+        _game.Runtime.SendApplicationFocus(false);
+        _game.Settle(600);
+        Assert.Equal("CONTINUE 5", _game.TextOf(ContinueText));
+        _game.Runtime.SendApplicationFocus(true);
+
+        _game.Until(() => !_game.Shown(GamePaths.ContinueButton), seconds: 6f);
+        Assert.False(RunTape.Director.CanContinue);
+    }
+
+    [Fact]
     public void A_daily_run_offers_no_continue()
     {
         _tape.PlayRun(GamePaths.DailyRunButton, turns: 1);
