@@ -9,5 +9,6 @@ public sealed partial class EngineRuntime
     /// <summary>Where the host queues pointer and key events for the next frame.</summary>
     public InputSystem Input => _input ??= new InputSystem(UI, Modals);
 
-    partial void ProcessInput() => Input.ProcessFrame();
+    /// <summary>Pointer and key events reach the UI here, before anything else of the frame reads them.</summary>
+    private void DeliverInput() => Input.ProcessFrame();
 }

@@ -56,39 +56,28 @@ public sealed partial class EngineRuntime : ISceneHost, ITaskHost, IPhysicsHost
     public void Frame(float hostDt)
     {
         Step(hostDt);
-        for (var i = 1; i < MaxStepsPerFrame && FrameDriver is { WantsAnotherStep: true }; i++)
-        {
-            Step(0f);
-        }
+        RunDriverSteps();
     }
 
     TaskScheduler ITaskHost.Scheduler => Scheduler;
 
-    /// <summary>One frame: input, main-thread queue, first-active steps, frame steps, due tasks, contacts, after-frame.</summary>
+    /// <summary>
+    /// One step: clock, pending scene loads, input, main-thread queue, first-active steps, frame steps, due tasks,
+    /// contacts, after-frame steps.
+    /// </summary>
     public void Step(float dt)
     {
-        if (FrameDriver is { } driver)
-        {
-            dt = driver.BeginStep(dt);
-        }
-        Clock.Advance(dt);
-        Scenes.ProcessPending();
-        ProcessInput();
-        MainThread.Drain();
-        _saves?.DeliverResults();
+        AdvanceClock(dt);
+        LoadPendingScenes();
+        DeliverInput();
+        DeliverMainThreadWork();
         RunFirstActiveSteps();
-        var count = SnapshotComponents();
-        for (var i = 0; i < count; i++)
-        {
-            _frameBuffer[i].RunFrame();
-        }
-        Scheduler.RunDue();
-        Physics.Step();
-        for (var i = 0; i < count; i++)
-        {
-            _frameBuffer[i].RunAfterFrame();
-        }
-        Array.Clear(_frameBuffer, 0, count);
+        // Frame and after-frame steps go to the same components: one created on the way waits for the next step.
+        var stepped = SnapshotComponents();
+        RunFrameSteps(stepped);
+        RunDueTasks();
+        StepPhysics();
+        RunAfterFrameSteps(stepped);
     }
 
     /// <summary>The app went to the background (true) or came back (false).</summary>
@@ -126,8 +115,32 @@ public sealed partial class EngineRuntime : ISceneHost, ITaskHost, IPhysicsHost
 
     void ISceneHost.MoveToPersistent(SceneObject root) => Scenes.MoveToPersistent(root);
 
-    /// <summary>Pointer and key events reach the UI here, before anything else of the frame.</summary>
-    partial void ProcessInput();
+    private void RunDriverSteps()
+    {
+        for (var i = 1; i < MaxStepsPerFrame && FrameDriver is { WantsAnotherStep: true }; i++)
+        {
+            Step(0f);
+        }
+    }
+
+    /// <summary>The frame driver, when there is one, acts first and decides the step's time.</summary>
+    private void AdvanceClock(float dt)
+    {
+        if (FrameDriver is { } driver)
+        {
+            dt = driver.BeginStep(dt);
+        }
+        Clock.Advance(dt);
+    }
+
+    private void LoadPendingScenes() => Scenes.ProcessPending();
+
+    /// <summary>Work handed to the main thread, and the outcomes of background saves.</summary>
+    private void DeliverMainThreadWork()
+    {
+        MainThread.Drain();
+        _saves?.DeliverResults();
+    }
 
     private void RunFirstActiveSteps()
     {
@@ -137,6 +150,28 @@ public sealed partial class EngineRuntime : ISceneHost, ITaskHost, IPhysicsHost
             _pendingFirstActive[i].RunFirstActive();
         }
         _pendingFirstActive.Clear();
+    }
+
+    private void RunFrameSteps(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _frameBuffer[i].RunFrame();
+        }
+    }
+
+    private void RunDueTasks() => Scheduler.RunDue();
+
+    /// <summary>Tests this step's contacts and reports the ones that began.</summary>
+    private void StepPhysics() => Physics.Step();
+
+    private void RunAfterFrameSteps(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _frameBuffer[i].RunAfterFrame();
+        }
+        Array.Clear(_frameBuffer, 0, count);
     }
 
     private int SnapshotComponents()
