@@ -50,7 +50,7 @@ public static class Program
             Console.Error.WriteLine(replayError);
             return 2;
         }
-        using var demoFolder = ThrowawayDataFolder.For(options);
+        using var throwawayFolder = ThrowawayDataFolder.For(options);
         var dataFolder = DataFolderLocator.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock, out var lockRefusal))
         {

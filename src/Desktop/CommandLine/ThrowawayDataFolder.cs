@@ -6,18 +6,28 @@ namespace Kestra.Desktop.CommandLine;
 /// </summary>
 internal sealed class ThrowawayDataFolder : IDisposable
 {
-    private ThrowawayDataFolder(string path) => Path = path;
+    private readonly string _session;
+
+    private ThrowawayDataFolder(string session)
+    {
+        _session = session;
+        Path = Directory.CreateTempSubdirectory($"kestra-{session}-").FullName;
+    }
 
     public string Path { get; }
 
-    /// <summary>A new folder when the demo or a replay runs without a data folder of the user's choice, else nothing.</summary>
+    /// <summary>
+    /// A new folder, named after the kind of session, when the demo or a replay runs without a data folder of the
+    /// user's choice, else nothing.
+    /// </summary>
     public static ThrowawayDataFolder? For(HostOptions options)
     {
-        if (!(options.Demo || options.Replay is not null) || options.DataDir is not null)
+        var session = options.Replay is not null ? "replay" : options.Demo ? "demo" : null;
+        if (session is null || options.DataDir is not null)
         {
             return null;
         }
-        var folder = new ThrowawayDataFolder(Directory.CreateTempSubdirectory("kestra-demo-").FullName);
+        var folder = new ThrowawayDataFolder(session);
         options.DataDir = folder.Path;
         return folder;
     }
@@ -30,7 +40,7 @@ internal sealed class ThrowawayDataFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"kestra: warning: could not remove the demo's data folder {Path}: {e.Message}");
+            Console.Error.WriteLine($"kestra: warning: could not remove the {_session}'s data folder {Path}: {e.Message}");
         }
     }
 }

@@ -32,7 +32,7 @@ public class AudioSource : Component
 
     public bool IsPlaying => _voice is { } v && Backend.IsPlaying(v);
 
-    private AudioSystem Audio => ((IAudioHost)SceneObject.Host).Audio;
+    private AudioSystem Audio => SceneObject.GetHost<IAudioHost>().Audio;
 
     private IAudioBackend Backend => Audio.Backend;
 

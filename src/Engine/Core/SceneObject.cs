@@ -25,6 +25,13 @@ public sealed partial class SceneObject
     /// <summary>The engine that runs this object's scene.</summary>
     internal ISceneHost Host => Scene?.Host ?? throw new InvalidOperationException($"{Path} is in no loaded scene.");
 
+    /// <summary>
+    /// What a system's components need of the engine that runs this object's scene: the host as one of the systems'
+    /// host interfaces, which Core does not name.
+    /// </summary>
+    internal T GetHost<T>() where T : class =>
+        Host as T ?? throw new InvalidOperationException($"{Path}: the engine that runs its scene does not implement {typeof(T).Name}.");
+
     /// <summary>True for template objects, which are never part of the live hierarchy.</summary>
     public bool IsTemplate { get; internal set; }
 

@@ -37,7 +37,7 @@ public abstract class Collider : Component
 
     protected sealed override void OnEnable()
     {
-        _world = ((IPhysicsHost)SceneObject.Host).Physics;
+        _world = SceneObject.GetHost<IPhysicsHost>().Physics;
         _world.Add(this);
     }
 

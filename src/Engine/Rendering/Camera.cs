@@ -61,7 +61,7 @@ public class Camera : Component
             0f, 0f, -2f * _farClip * _nearClip / depth, 0f);
     }
 
-    protected override void OnEnable() => ((IRenderHost)SceneObject.Host).Rendering.Add(this);
+    protected override void OnEnable() => SceneObject.GetHost<IRenderHost>().Rendering.Add(this);
 
-    protected override void OnDisable() => ((IRenderHost)SceneObject.Host).Rendering.Remove(this);
+    protected override void OnDisable() => SceneObject.GetHost<IRenderHost>().Rendering.Remove(this);
 }

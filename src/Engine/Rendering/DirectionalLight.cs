@@ -16,7 +16,7 @@ public class DirectionalLight : Component
     /// <summary>Unit vector from a lit surface toward the light.</summary>
     public Vector3 DirectionToLight => -Vector3.Normalize(Transform.Forward);
 
-    protected override void OnEnable() => ((IRenderHost)SceneObject.Host).Rendering.Add(this);
+    protected override void OnEnable() => SceneObject.GetHost<IRenderHost>().Rendering.Add(this);
 
-    protected override void OnDisable() => ((IRenderHost)SceneObject.Host).Rendering.Remove(this);
+    protected override void OnDisable() => SceneObject.GetHost<IRenderHost>().Rendering.Remove(this);
 }

@@ -16,7 +16,7 @@ public class MeshRenderer : Component
     /// <summary>The colour drawn; alpha below 1 blends with what is behind.</summary>
     public Color DrawColor => _material is null ? _color : _material.Color * _color;
 
-    protected override void OnEnable() => ((IRenderHost)SceneObject.Host).Rendering.Add(this);
+    protected override void OnEnable() => SceneObject.GetHost<IRenderHost>().Rendering.Add(this);
 
-    protected override void OnDisable() => ((IRenderHost)SceneObject.Host).Rendering.Remove(this);
+    protected override void OnDisable() => SceneObject.GetHost<IRenderHost>().Rendering.Remove(this);
 }

@@ -48,7 +48,7 @@ public abstract partial class Component
         }
     }
 
-    private TaskScheduler Scheduler => ((ITaskHost)SceneObject.Host).Scheduler;
+    private TaskScheduler Scheduler => SceneObject.GetHost<ITaskHost>().Scheduler;
 
     internal void TaskBegan() => _runningTasks++;
 

@@ -22,5 +22,5 @@ public class Canvas : Component
 
     protected override void OnDisable() => UI.Unregister(this);
 
-    private UISystem UI => ((IUIHost)SceneObject.Host).UI;
+    private UISystem UI => SceneObject.GetHost<IUIHost>().UI;
 }

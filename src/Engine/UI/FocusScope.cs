@@ -86,7 +86,7 @@ public sealed class FocusScope : Component
 
     protected override void OnDisable() => Host.UI.Focus.Close(this);
 
-    private IUIHost Host => (IUIHost)SceneObject.Host;
+    private IUIHost Host => SceneObject.GetHost<IUIHost>();
 
     /// <summary>The live controls in reading order: rows from the top, each row from the left.</summary>
     private List<Button> Controls()

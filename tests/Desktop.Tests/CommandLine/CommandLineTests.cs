@@ -137,6 +137,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_run.DataDir, "preferences.json")), "the demo did not use the folder it was given");
     }
 
+    [Theory]
+    [InlineData("--demo", "kestra-demo-")]
+    [InlineData("--replay r.replay", "kestra-replay-")]
+    [InlineData("--replay r.replay --data-dir d", null)]
+    [InlineData("--frames 2", null)]
+    public void A_demo_or_a_replay_without_a_data_folder_plays_in_a_throwaway_one_named_after_it(string args, string? prefix)
+    {
+        var (options, error) = CommandLineParser.Parse(args.Split(' '));
+        Assert.True(options is not null, error);
+
+        var folder = ThrowawayDataFolder.For(options);
+
+        if (prefix is null)
+        {
+            Assert.Null(folder);
+            return;
+        }
+        Assert.NotNull(folder);
+        Assert.StartsWith(prefix, Path.GetFileName(folder.Path), StringComparison.Ordinal);
+        Assert.Equal(folder.Path, options.DataDir);
+        folder.Dispose();
+        Assert.False(Directory.Exists(folder.Path));
+    }
+
     private static string SeedLogged(KestraRun.Result result)
     {
         Assert.True(result.ExitCode == 0, result.Errors);
