@@ -1,9 +1,10 @@
 using Kestra.Engine.Input;
+using Kestra.Game.Tests.Replays;
 using Kestra.Game.Tests.Screens;
 using Mirel.Games.Kestra;
 using Mirel.UI;
 
-namespace Kestra.Game.Tests.Replays;
+namespace Kestra.Game.Tests.Director;
 
 public sealed class WatchTests : IDisposable
 {
