@@ -53,6 +53,15 @@ internal sealed class KestraRun : IDisposable
     public static bool Available(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
 
+    /// <summary>Scripted input needs xdotool; a test without it fails saying how to get it.</summary>
+    public static void RequireXdotool()
+    {
+        if (!Available("xdotool"))
+        {
+            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
+        }
+    }
+
     private ProcessStartInfo Start(string file, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(file)

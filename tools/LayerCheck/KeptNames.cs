@@ -10,24 +10,9 @@ internal static partial class KeptNames
 {
     public const string Marker = "`--unused` leaves out";
 
-    public static IReadOnlySet<string> FromMarkdown(string path)
-    {
-        var lines = File.ReadAllLines(path);
-        var start = Array.FindIndex(lines, l => l.Contains(Marker, StringComparison.Ordinal));
-        if (start < 0)
-        {
-            throw new InvalidDataException($"{path} has no line saying which names {Marker}");
-        }
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        var list = lines.Skip(start + 1).SkipWhile(l => !l.StartsWith("- ", StringComparison.Ordinal))
-            .TakeWhile(l => l.StartsWith("- ", StringComparison.Ordinal) || l.StartsWith("  ", StringComparison.Ordinal));
-        foreach (var line in list)
-        {
-            names.UnionWith(Backticked().Matches(line).Select(m => m.Groups[1].Value));
-        }
-        return names;
-    }
+    public static IReadOnlySet<string> FromMarkdown(string path) =>
+        MarkdownList.After(path, Marker, Bullet()).SelectMany(i => i).ToHashSet(StringComparer.Ordinal);
 
-    [GeneratedRegex("`([^`]+)`")]
-    private static partial Regex Backticked();
+    [GeneratedRegex("^- ")]
+    private static partial Regex Bullet();
 }

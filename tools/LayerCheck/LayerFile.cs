@@ -44,25 +44,7 @@ internal static partial class LayerFile
     /// <summary>The numbered list after the line saying the folders stand in layers; backticked words that are not folders of the project are prose.</summary>
     public static Layers FromMarkdown(string path, string project, IReadOnlySet<string> folders)
     {
-        var lines = File.ReadAllLines(path);
-        var start = Array.FindIndex(lines, l => l.Contains("folders stand in layers", StringComparison.Ordinal));
-        if (start < 0)
-        {
-            throw new InvalidDataException($"{path} has no line saying which folders of {project} stand in layers");
-        }
-        var items = new List<List<string>>();
-        foreach (var line in lines.Skip(start + 1))
-        {
-            if (ListItem().IsMatch(line))
-            {
-                items.Add([]);
-            }
-            else if (items.Count == 0 || !line.StartsWith(' '))
-            {
-                break;
-            }
-            items[^1].AddRange(Backticked().Matches(line).Select(m => m.Groups[1].Value).Where(folders.Contains));
-        }
+        var items = MarkdownList.After(path, "folders stand in layers", ListItem()).Select(i => i.Where(folders.Contains).ToList()).ToList();
         if (items.Count == 0 || items.Any(i => i.Count == 0))
         {
             throw new InvalidDataException($"{path}: the list of {project}'s layers is missing or names no folder in one of its items");
@@ -78,7 +60,4 @@ internal static partial class LayerFile
 
     [GeneratedRegex(@"^\d+\. ")]
     private static partial Regex ListItem();
-
-    [GeneratedRegex("`([^`]+)`")]
-    private static partial Regex Backticked();
 }

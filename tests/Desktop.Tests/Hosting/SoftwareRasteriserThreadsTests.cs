@@ -28,10 +28,7 @@ public sealed class SoftwareRasteriserThreadsTests : IDisposable
     [InlineData("--fullscreen", 1280 * 1024)]
     public void The_game_draws_with_threads_for_its_window_and_its_child_processes_do_not_inherit_the_count(string window, long pixels)
     {
-        if (!KestraRun.Available("xdotool"))
-        {
-            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
-        }
+        KestraRun.RequireXdotool();
         // fontconfig's lookup, seen through a stand-in that notes the variable and hands on to the real one.
         var real = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "fc-match")).First(File.Exists);
         var result = _run.OnVirtualScreen($$"""

@@ -119,10 +119,7 @@ public sealed class WindowStateTests : IDisposable
     [Fact]
     public void The_next_session_opens_as_the_player_left_the_window_and_it_never_shrinks_below_its_smallest_size()
     {
-        if (!KestraRun.Available("xdotool"))
-        {
-            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
-        }
+        KestraRun.RequireXdotool();
         // Each step waits for the window to show its effect, never for a length of time. The smallest size is a hint
         // that a window manager keeps.
         var result = _run.OnVirtualScreen("""

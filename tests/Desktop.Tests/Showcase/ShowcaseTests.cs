@@ -67,10 +67,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void A_scripted_click_through_the_window_counts_and_a_held_press_tints_the_button()
     {
-        if (!KestraRun.Available("xdotool"))
-        {
-            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
-        }
+        KestraRun.RequireXdotool();
         // The button's centre is at (540, 300) on the canvas: (270, 810) in the 540 x 960 window. The first press is
         // held over a frame and released (a click); the second stays down until the session is told to quit.
         var result = _run.OnVirtualScreen("""
@@ -105,10 +102,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void Clicks_released_within_a_frame_each_count_and_an_Alt_Enter_within_a_frame_switches_to_fullscreen()
     {
-        if (!KestraRun.Available("xdotool"))
-        {
-            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
-        }
+        KestraRun.RequireXdotool();
         // Each click's press and release reach the window together, well inside one frame; so do Alt+Enter's
         // presses and releases.
         var result = _run.OnVirtualScreen("""
@@ -141,10 +135,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void A_minimised_window_pauses_the_game_and_game_time_stands_still_until_it_returns()
     {
-        if (!KestraRun.Available("xdotool"))
-        {
-            throw new InvalidOperationException("This test needs xdotool (apt-get install xdotool); .ci/run installs it.");
-        }
+        KestraRun.RequireXdotool();
         // A window manager lets the window be minimised and given back.
         var result = _run.OnVirtualScreen("""
             "$KESTRA" --showcase --frames 3600 --data-dir "$RUN/data" 2>"$RUN/errors.txt" &
